@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Splinters.Engine.Runtime;
+
+/// <summary>
+/// Copies object trees: structure, transforms, names, tags, layers, active and enabled flags, and the
+/// <see cref="AuthoredAttribute"/> fields of every component, with references into the tree remapped.
+/// </summary>
+internal static class ObjectCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_authoredFields = new();
+
+    /// <summary>Builds a detached copy of <paramref name="source"/>'s tree; nothing in it is alive yet.</summary>
+    public static SceneObject CopyTree(World world, SceneObject source)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var root = CopyStructure(world, source, null, map);
+        foreach (var (from, to) in map)
+        {
+            if (from is Component fromComponent)
+            {
+                CopyFields(fromComponent, (Component)to, map);
+            }
+        }
+
+        return root;
+    }
+
+    /// <summary>The component in <paramref name="copyRoot"/>'s tree that corresponds to <paramref name="original"/>.</summary>
+    public static Component FindCounterpart(SceneObject sourceRoot, SceneObject copyRoot, Component original)
+    {
+        var path = new List<int>();
+        for (var t = original.Transform; t != sourceRoot.Transform; t = t.Parent!)
+        {
+            path.Add(t.SiblingIndex);
+        }
+
+        var node = copyRoot.Transform;
+        for (var i = path.Count - 1; i >= 0; i--)
+        {
+            node = node.GetChild(path[i]);
+        }
+
+        var index = original.SceneObject.Components.ToList().IndexOf(original);
+        return node.SceneObject.Components[index];
+    }
+
+    private static SceneObject CopyStructure(World world, SceneObject source, Transform? parent, Dictionary<object, object> map)
+    {
+        var copy = world.CreateDetached(source.Name);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        copy.SetActiveSilently(source.ActiveSelf);
+        var t = copy.Transform;
+        t.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
+        t.LocalScale = source.Transform.LocalScale;
+        if (parent is not null)
+        {
+            // The copy is detached, so linking it under its (detached) parent activates nothing.
+            t.SetParent(parent, worldPositionStays: false);
+        }
+
+        map[source] = copy;
+        map[source.Transform] = t;
+        foreach (var component in source.Components)
+        {
+            if (component.IsRemoved)
+            {
+                continue;
+            }
+
+            var clone = (Component)(Activator.CreateInstance(component.GetType(), nonPublic: true)
+                ?? throw new InvalidOperationException($"{component.GetType().Name} cannot be constructed."));
+            clone.SetEnabledSilently(component.Enabled);
+            copy.AddComponent(clone);
+            map[component] = clone;
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            CopyStructure(world, child.SceneObject, t, map);
+        }
+
+        return copy;
+    }
+
+    private static void CopyFields(Component from, Component to, Dictionary<object, object> map)
+    {
+        foreach (var field in AuthoredFields(from.GetType()))
+        {
+            field.SetValue(to, Remap(field.GetValue(from), map));
+        }
+
+        if (to is ICopyAware aware)
+        {
+            aware.OnCopied(from);
+        }
+    }
+
+    private static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case SceneObject or Transform or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Array array:
+                {
+                    var copy = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
+                    {
+                        for (var i = 0; i < copy.Length; i++)
+                        {
+                            copy.SetValue(Remap(copy.GetValue(i), map), i);
+                        }
+                    }
+
+                    return copy;
+                }
+
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list)
+                    {
+                        copy.Add(Remap(item, map));
+                    }
+
+                    return copy;
+                }
+
+            default:
+                return value;
+        }
+    }
+
+    private static FieldInfo[] AuthoredFields(Type type) => s_authoredFields.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsDefined(typeof(AuthoredAttribute), inherit: true))
+                {
+                    fields.Add(field);
+                }
+            }
+        }
+
+        return [.. fields];
+    });
+}
+
+/// <summary>
+/// A component that needs more than its authored fields to be a faithful copy (engine components that own
+/// native resources). Runs after the authored fields are copied and before the copy comes alive.
+/// </summary>
+public interface ICopyAware
+{
+    void OnCopied(Component source);
+}

@@ -1,0 +1,138 @@
+namespace Splinters.Engine.Runtime;
+
+// The frame loop.
+public sealed partial class World
+{
+    private float m_fixedAccumulator;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaSeconds"/> real time. This is the one place the frame order
+    /// is defined:
+    /// <list type="number">
+    /// <item>Input systems (pointer state, UI pointer events).</item>
+    /// <item>Fixed steps owed by the game clock: fixed-step hooks, then physics systems (the step and its
+    /// trigger callbacks), once per step.</item>
+    /// <item>Start hooks of components that became active since the last start phase, together.</item>
+    /// <item>Update hooks.</item>
+    /// <item>Frame tasks.</item>
+    /// <item>Animation systems.</item>
+    /// <item>Late-update hooks.</item>
+    /// <item>Render systems.</item>
+    /// <item>Queued removals.</item>
+    /// <item>Scene unloads and loads; loaded objects come alive (creation hooks) here.</item>
+    /// </list>
+    /// </summary>
+    public void RunFrame(float realDeltaSeconds)
+    {
+        MakeCurrent();
+        var time = Time;
+        time.FrameCount++;
+        time.UnscaledDeltaTime = realDeltaSeconds;
+        time.RealTime += realDeltaSeconds;
+        var delta = Math.Min(realDeltaSeconds, GameTime.MaximumDeltaTime) * time.TimeScale;
+
+        RunSystems(FramePhase.Input);
+
+        m_fixedAccumulator += delta;
+        var step = time.FixedDeltaTime;
+        var frameStart = time.Time;
+        time.DeltaTime = step;
+        time.InFixedStep = true;
+
+        // A small tolerance keeps a 1/60 s frame from skipping a 1/60 s step to float rounding.
+        while (m_fixedAccumulator >= step - 1e-6f)
+        {
+            m_fixedAccumulator -= step;
+            time.FixedTime += step;
+            RunHookList(m_fixedList, HookSet.FixedStep);
+            RunSystems(FramePhase.Physics);
+        }
+
+        time.InFixedStep = false;
+        time.Time = frameStart + delta;
+        time.DeltaTime = delta;
+
+        RunStarts();
+        RunHookList(m_updateList, HookSet.Update);
+        Tasks.StepAll();
+        RunSystems(FramePhase.Animation);
+        RunHookList(m_lateList, HookSet.LateUpdate);
+        RunSystems(FramePhase.Render);
+        ApplyRemovals();
+        ApplySceneChanges();
+    }
+
+    /// <summary>Runs one headless frame on the virtual clock.</summary>
+    public void RunVirtualFrame() => RunFrame(VirtualFrameSeconds);
+
+    private void RunStarts()
+    {
+        // Components activated by a start hook start in the same phase.
+        for (var i = 0; i < m_pendingStart.Count; i++)
+        {
+            var c = m_pendingStart[i];
+            if (c.IsStarted || !c.IsActive || c.IsRemoved)
+            {
+                continue;
+            }
+
+            c.IsStarted = true;
+            if ((c.Hooks & HookSet.Start) != 0)
+            {
+                Guard(c, c.OnStart);
+            }
+
+            if (c.IsActive && !c.IsRemoved)
+            {
+                AddToHookLists(c);
+            }
+        }
+
+        m_pendingStart.Clear();
+    }
+
+    private void RunHookList(List<Component> list, HookSet hook)
+    {
+        // Components added during the loop wait for their start phase, so the count is fixed here.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.IsActive || c.IsRemoved)
+            {
+                continue;
+            }
+
+            if (HookFailed is null)
+            {
+                Call(c, hook);
+                continue;
+            }
+
+            try
+            {
+                Call(c, hook);
+            }
+            catch (Exception e)
+            {
+                HookFailed(e, c);
+            }
+        }
+
+        static void Call(Component c, HookSet hook)
+        {
+            switch (hook)
+            {
+                case HookSet.Update:
+                    c.OnUpdate();
+                    break;
+                case HookSet.FixedStep:
+                    c.OnFixedStep();
+                    break;
+                default:
+                    c.OnLateUpdate();
+                    break;
+            }
+        }
+    }
+}
