@@ -95,7 +95,7 @@ public abstract partial class BucketBase
         foreach (DictionaryEntry entry in m_data)
         {
             if (JsonSerializer.JsonEncode(entry.Value) == null)
-                return $"key \"{entry.Key}\" holds a value the writer cannot store ({entry.Value?.GetType().Name})";
+                return $"key \"{entry.Key}\" holds a {entry.Value?.GetType().Name}, which the writer cannot store";
         }
 
         return "its table cannot be written as JSON";
@@ -155,6 +155,9 @@ public abstract partial class BucketBase
     {
         null => "null",
         string text => $"the text \"{(text.Length > 40 ? text[..40] + "…" : text)}\"",
-        _ => $"a {value.GetType().Name}",
+        bool flag => flag ? "true" : "false",
+        Hashtable => "an object",
+        ArrayList => "an array",
+        _ => $"the number {JsonSerializer.JsonEncode(value)}",
     };
 }

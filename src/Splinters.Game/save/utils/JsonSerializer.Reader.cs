@@ -263,7 +263,8 @@ public static partial class JsonSerializer
         // float too; an integer parse would reject it, so no text that read before reads differently.
         if (run.Contains('.') || run.ContainsAny('e', 'E'))
         {
-            if (float.TryParse(run, FLOAT_STYLE, invariant, out var single))
+            // Out of float range is a failed parse, not an infinity that no writer could write back.
+            if (float.TryParse(run, FLOAT_STYLE, invariant, out var single) && float.IsFinite(single))
                 result = single;
         }
         else if (run.Length <= 9)
@@ -274,7 +275,7 @@ public static partial class JsonSerializer
         else if (long.TryParse(run, NumberStyles.Integer, invariant, out var large))
         {
             // Ten and eleven characters may still fit in an int; by magnitude, so int.MinValue stays long.
-            result = run.Length <= 11 && Math.Abs(large) <= int.MaxValue ? (int)large : large;
+            result = run.Length <= 11 && Math.Abs(large) <= int.MaxValue ? (object)(int)large : large;
         }
 
         if (result == null)
