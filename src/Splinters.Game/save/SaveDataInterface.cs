@@ -1,0 +1,9 @@
+using PLCore.SaveData;
+
+namespace PLCore.Interface;
+
+/// <summary>The game's side of the save data store: it adds the game's own buckets at set-up.</summary>
+public abstract class SaveDataInterface : SaveDataManager.IDelegate
+{
+    public abstract void CreateProjectBuckets(List<BucketBase> bucketsToAdd);
+}
