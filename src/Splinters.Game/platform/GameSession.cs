@@ -1,0 +1,59 @@
+using PLCore;
+using PLCore.Debugging;
+using PLCore.Events;
+using PLCore.UI;
+using PLCore.Utils;
+using Splinters.Engine.Runtime;
+using Splinters.Game.Content;
+
+namespace Splinters.Game.Platform;
+
+/// <summary>
+/// One run of the game in a world: content registered, the first scene loaded (which boots the framework),
+/// and a quit that writes save data once, however the run ends.
+/// </summary>
+public sealed class GameSession
+{
+    private bool m_quitSent;
+
+    public GameSession(string? dataFolder)
+    {
+        ResetProcessState();
+        World = new World
+        {
+            HookFailed = static (e, component) =>
+                DebugLogger.Shared.Error(SharedSystems.Systems.Core, $"{component}: {e}"),
+        };
+        World.SetModule(new GameEnvironment(dataFolder));
+        GameContent.Register(World);
+    }
+
+    public World World { get; }
+
+    /// <summary>Loads the first scene; its boot component comes up at once.</summary>
+    public void Start() => World.LoadSceneNow(GameContent.FIRST_SCENE, LoadSceneMode.Single);
+
+    /// <summary>Sends the quit notification once (save data is written).</summary>
+    public void Quit()
+    {
+        if (m_quitSent)
+        {
+            return;
+        }
+
+        m_quitSent = true;
+        World.MakeCurrent();
+        World.SendApplicationQuit();
+    }
+
+    /// <summary>Process-wide state of an earlier run in this process (tests) is forgotten.</summary>
+    private static void ResetProcessState()
+    {
+        SingletonRegistry.ResetAll();
+        CoreEvents.ClearAllSubscribers();
+        UIEvents.ClearAllSubscribers();
+        GameplayEvents.ClearAllSubscribers();
+        Umbrella.ResetForNewRun();
+        Bootstrap.ResetForNewRun();
+    }
+}

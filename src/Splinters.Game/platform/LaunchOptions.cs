@@ -1,0 +1,159 @@
+using System.Globalization;
+
+namespace Splinters.Game.Platform;
+
+/// <summary>The command line of the game, parsed. Every option the game understands is listed in <see cref="Usage"/>.</summary>
+public sealed record LaunchOptions
+{
+    public const string Usage = """
+        Usage: splinters [options]
+
+          --headless         run without a window (null renderer, silent audio, virtual clock)
+          --frames N         quit after N frames (save data is written), exit code 0
+          --autoplay         the game plays itself through the pointer
+          --levels N         with --autoplay: quit once the N-th completed level is recorded
+          --data-dir DIR     keep save data and logs in DIR
+                             (default: $XDG_DATA_HOME/splinters, else ~/.local/share/splinters)
+          --screenshot FILE  write a PNG of the last frame to FILE before exiting
+          --stats FILE       write a JSON summary of the run to FILE
+          --seed N           seed for the game's random choices (default 1)
+          --help             show this text
+        """;
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public int? Levels { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? StatsPath { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
+    {
+        options = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--frames":
+                    if (!TryPositiveInt(args, ref i, arg, out var frames, out error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--levels":
+                    if (!TryPositiveInt(args, ref i, arg, out var levels, out error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { Levels = levels };
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, arg, out var seedText, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--seed needs a whole number, not '{seedText}'.";
+                        return false;
+                    }
+
+                    options = options with { Seed = seed };
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, arg, out var dir, out error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, arg, out var shot, out error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { ScreenshotPath = shot };
+                    break;
+                case "--stats":
+                    if (!TryValue(args, ref i, arg, out var stats, out error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { StatsPath = stats };
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return false;
+            }
+        }
+
+        if (options.Levels is not null && !options.Autoplay)
+        {
+            error = "--levels needs --autoplay.";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, string name, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{name} needs a value.";
+            return false;
+        }
+
+        value = args[++i];
+        error = null;
+        return true;
+    }
+
+    private static bool TryPositiveInt(IReadOnlyList<string> args, ref int i, string name, out int value, out string? error)
+    {
+        value = 0;
+        if (!TryValue(args, ref i, name, out var text, out error))
+        {
+            return false;
+        }
+
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value <= 0)
+        {
+            error = $"{name} needs a positive whole number, not '{text}'.";
+            return false;
+        }
+
+        return true;
+    }
+}
