@@ -13,6 +13,7 @@ internal static class Program
     {
         ["save"] = [typeof(SaveBenchmarks)],
         ["storage"] = [typeof(StorageBenchmarks)],
+        ["core"] = [typeof(CoreBenchmarks)],
     };
 
     private static int Main(string[] args)
