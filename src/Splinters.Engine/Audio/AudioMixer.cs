@@ -141,7 +141,9 @@ public sealed class AudioMixer
         }
 
         m_transitionElapsed += realSeconds;
-        var t = Math.Clamp(m_transitionElapsed / m_transitionTime, 0f, 1f);
+
+        // Summed float frame times fall a hair short of whole seconds; a microsecond is close enough to done.
+        var t = m_transitionElapsed >= m_transitionTime - 1e-6f ? 1f : m_transitionElapsed / m_transitionTime;
         ApplySnapshot(m_transitionFrom, m_transitionTarget.Values, t);
         if (t >= 1f)
         {

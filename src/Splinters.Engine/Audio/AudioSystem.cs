@@ -171,6 +171,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         m_log($"[audio] {m_backend.Name} back end closed.");
     }
 
+    internal IReadOnlyList<AudioVoice> Voices => m_voices;
+
     internal void Add(AudioVoice voice)
     {
         m_voices.Add(voice);
