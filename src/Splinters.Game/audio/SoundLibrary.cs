@@ -8,8 +8,8 @@ namespace PLAudio;
 /// the loops are periodic, so they wrap without a click. Noise is seeded, so every run makes the same samples.
 /// </summary>
 /// <remarks>
-/// The catalogue is built once, on first use; call <see cref="Build"/> during boot so the cost (a few tens of
-/// milliseconds) falls there rather than on the first button press. Clips are immutable and shared.
+/// The catalogue is built once, on first use; call <see cref="Build"/> during boot so the cost (about a quarter of
+/// a second here) falls there rather than on the first button press. Clips are immutable and shared.
 /// </remarks>
 public static partial class SoundLibrary
 {
