@@ -3,16 +3,6 @@ using Splinters.Engine.Runtime;
 
 namespace Splinters.Engine.Rendering;
 
-/// <summary>How a camera prepares its viewport before drawing.</summary>
-public enum CameraClearMode
-{
-    /// <summary>Fill the viewport with <see cref="Camera.BackgroundColor"/> and clear depth.</summary>
-    SolidColor,
-
-    /// <summary>Keep what earlier cameras drew; clear depth only.</summary>
-    DepthOnly,
-}
-
 /// <summary>A viewport rectangle in normalised screen units, origin at the bottom left.</summary>
 public readonly record struct ViewportRect(float X, float Y, float Width, float Height)
 {
@@ -45,11 +35,9 @@ public sealed partial class Camera : Component, IRegistered
     [field: Authored]
     public ViewportRect Rect { get; set; } = ViewportRect.Full;
 
+    /// <summary>Fills the viewport before the camera draws (every camera clears its own viewport).</summary>
     [field: Authored]
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
-
-    [field: Authored]
-    public CameraClearMode ClearMode { get; set; } = CameraClearMode.SolidColor;
 
     /// <summary>Drawing order among cameras: lower first.</summary>
     [field: Authored]
