@@ -90,8 +90,8 @@ public sealed partial class Camera
     internal Matrix4x4 GetGlViewMatrix() => WorldToCameraMatrix * Matrix4x4.CreateScale(1f, 1f, -1f);
 
     /// <summary>
-    /// OpenGL's perspective projection (clip depth −1…1) in row-vector form, from the glFrustum definition
-    /// in the OpenGL 2.1 reference pages.
+    /// OpenGL's perspective projection (clip depth −1…1) in row-vector form, as gluPerspective defines it
+    /// in the OpenGL 2.1 reference pages (GLU).
     /// </summary>
     internal Matrix4x4 GetGlProjectionMatrix()
     {
