@@ -3,33 +3,42 @@ using BenchmarkDotNet.Running;
 namespace Splinters.Bench;
 
 /// <summary>
-/// Runs one group of benchmarks by name: <c>dotnet run -c Release --project bench/Splinters.Bench -- save</c>.
-/// Arguments after the name go to BenchmarkDotNet (for example <c>--filter *Encode*</c>).
+/// Runs one bench by name: <c>dotnet run -c Release --project bench/Splinters.Bench -- &lt;name&gt; [args]</c>.
+/// BenchmarkDotNet groups pass their arguments on (for example <c>--filter *Encode*</c>); harness benches
+/// (those that need a window) read their own.
 /// </summary>
 internal static class Program
 {
-    // Add a group here: a name and the benchmark classes it runs.
-    private static readonly Dictionary<string, Type[]> s_groups = new(StringComparer.OrdinalIgnoreCase)
+    // One line per bench.
+    private static readonly Dictionary<string, Func<string[], int>> s_benches = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["save"] = [typeof(SaveBenchmarks)],
-        ["storage"] = [typeof(StorageBenchmarks)],
-        ["core"] = [typeof(CoreBenchmarks)],
+        ["save"] = Group(typeof(SaveBenchmarks)),
+        ["storage"] = Group(typeof(StorageBenchmarks)),
+        ["core"] = Group(typeof(CoreBenchmarks)),
+        ["render"] = RenderBench.Run,
     };
 
     private static int Main(string[] args)
     {
-        if (args.Length == 0 || !s_groups.TryGetValue(args[0], out var types))
+        if (args.Length == 0 || !s_benches.TryGetValue(args[0], out var bench))
         {
-            Console.Error.WriteLine($"usage: Splinters.Bench <{string.Join("|", s_groups.Keys)}> [BenchmarkDotNet options]");
+            Console.Error.WriteLine($"usage: Splinters.Bench <{string.Join('|', s_benches.Keys.Order(StringComparer.Ordinal))}> [args]");
             return 2;
         }
 
-        foreach (var summary in BenchmarkSwitcher.FromTypes(types).Run(args[1..].Length == 0 ? ["--filter", "*"] : args[1..]))
+        return bench(args[1..]);
+    }
+
+    private static Func<string[], int> Group(params Type[] types) => args =>
+    {
+        foreach (var summary in BenchmarkSwitcher.FromTypes(types).Run(args.Length == 0 ? ["--filter", "*"] : args))
         {
             if (summary.HasCriticalValidationErrors)
+            {
                 return 1;
+            }
         }
 
         return 0;
-    }
+    };
 }

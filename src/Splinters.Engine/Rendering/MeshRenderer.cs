@@ -1,0 +1,30 @@
+using Splinters.Engine.Runtime;
+
+namespace Splinters.Engine.Rendering;
+
+/// <summary>Draws a <see cref="Rendering.Mesh"/> at its object's transform under the lit shader.</summary>
+/// <remarks>
+/// The mesh is shared, not copied, by object copies, so a template's pieces all draw one mesh. Replacing
+/// <see cref="Mesh"/> is cheap: the new mesh uploads when first drawn and the old one's GPU buffers are
+/// freed by the back end once nothing draws it.
+/// </remarks>
+public sealed class MeshRenderer : Component, IRegistered
+{
+    [field: Authored]
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>Multiplies the mesh's vertex colours.</summary>
+    [field: Authored]
+    public Color Tint { get; set; } = Color.White;
+
+    [field: Authored]
+    public bool CastShadows { get; set; } = true;
+
+    int IRegistered.RegistrySlot { get; set; } = -1;
+
+    /// <summary>Registers for drawing; runs on activation.</summary>
+    protected internal override void OnActivate() => RenderSettings.Of(World).Renderers.Add(this);
+
+    /// <summary>Leaves the draw list; runs on deactivation and before removal.</summary>
+    protected internal override void OnDeactivate() => RenderSettings.Of(World).Renderers.Remove(this);
+}
