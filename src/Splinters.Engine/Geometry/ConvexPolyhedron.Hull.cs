@@ -26,6 +26,6 @@ public sealed partial class ConvexPolyhedron
             faces[f].CopyTo(indices, starts[f]);
             normals[f] = NewellNormal(points, faces[f], out _);
         }
-        return new ConvexPolyhedron(points, starts, indices, materials, normals);
+        return new ConvexPolyhedron(points, starts, indices, materials, normals, 0);
     }
 }

@@ -7,7 +7,7 @@ public sealed partial class ConvexPolyhedron
     /// and the part behind it; each cut side gets a new cap face of material <paramref name="capMaterial"/>.
     /// </summary>
     /// <remarks>
-    /// Vertices within <see cref="GeometryTolerance.PlaneEpsilon"/> of the plane count as on it and
+    /// Vertices within <see cref="Tolerance"/> of the plane count as on it and
     /// go to both sides unmoved. A side whose volume would fall below
     /// <see cref="GeometryTolerance.SliverVolume"/> gets nothing and the whole solid goes to the
     /// other side, so the two sides' volumes always sum to this one's (to rounding). Thread-safe:

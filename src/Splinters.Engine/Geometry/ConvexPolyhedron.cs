@@ -30,7 +30,8 @@ public sealed partial class ConvexPolyhedron
         int[] faceMaterials,
         Vector3[] faceNormals,
         double volume,
-        Vector3 centroid)
+        Vector3 centroid,
+        float tolerance)
     {
         m_vertices = vertices;
         m_faceStart = faceStart;
@@ -40,11 +41,15 @@ public sealed partial class ConvexPolyhedron
         Volume = (float)volume;
         Centroid = centroid;
         Bounds = Bounds3.Of(vertices);
+        Tolerance = Math.Max(tolerance, GeometryTolerance.MagnitudeFloor(Bounds));
     }
 
-    private ConvexPolyhedron(Vector3[] vertices, int[] faceStart, int[] faceVertices, int[] faceMaterials, Vector3[] faceNormals)
-        : this(vertices, faceStart, faceVertices, faceMaterials, faceNormals, 0, default)
+    /// <summary>Computes volume and centroid; a tolerance of 0 means a newly built solid's.</summary>
+    private ConvexPolyhedron(Vector3[] vertices, int[] faceStart, int[] faceVertices, int[] faceMaterials, Vector3[] faceNormals, float tolerance)
+        : this(vertices, faceStart, faceVertices, faceMaterials, faceNormals, 0, default, tolerance)
     {
+        if (tolerance <= 0)
+            Tolerance = GeometryTolerance.PlaneEpsilon(Bounds);
         MassProperties.Compute(vertices, faceStart, faceVertices, out double volume, out Vector3 centroid);
         Volume = (float)volume;
         Centroid = centroid;
@@ -63,6 +68,13 @@ public sealed partial class ConvexPolyhedron
     public Vector3 Centroid { get; }
 
     public Bounds3 Bounds { get; }
+
+    /// <summary>
+    /// Plane epsilon of this part: vertices closer than this to a cutting plane count as on it,
+    /// and the part's faces are flat to within it. Set from the size of the solid first built
+    /// and inherited by every part cut from it (see <see cref="GeometryTolerance"/>).
+    /// </summary>
+    public float Tolerance { get; }
 
     /// <summary>Vertex indices of a face, wound outward (see the class remarks).</summary>
     public ReadOnlySpan<int> GetFace(int face) =>
@@ -138,13 +150,12 @@ public sealed partial class ConvexPolyhedron
             faceMaterials[f] = materials?[f] ?? 0;
         }
 
-        var solid = new ConvexPolyhedron(points, starts, indices, faceMaterials, normals);
+        var solid = new ConvexPolyhedron(points, starts, indices, faceMaterials, normals, 0);
         if (!(solid.Volume > 0))
             throw new ArgumentException("The faces enclose no volume; wind them so that their normals point outward.", nameof(faces));
-        float tolerance = GeometryTolerance.PlaneEpsilon(solid.Bounds);
         for (int f = 0; f < solid.FaceCount; f++)
         {
-            if (solid.MaxDistanceAbove(f) > tolerance)
+            if (solid.MaxDistanceAbove(f) > solid.Tolerance)
                 throw new ArgumentException($"The solid is not convex: some vertex lies in front of face {f}.", nameof(faces));
         }
         return solid;
@@ -156,7 +167,7 @@ public sealed partial class ConvexPolyhedron
         var moved = new Vector3[m_vertices.Length];
         for (int i = 0; i < moved.Length; i++)
             moved[i] = m_vertices[i] + offset;
-        return new ConvexPolyhedron(moved, m_faceStart, m_faceVertices, m_faceMaterials, m_faceNormals, Volume, Centroid + offset);
+        return new ConvexPolyhedron(moved, m_faceStart, m_faceVertices, m_faceMaterials, m_faceNormals, Volume, Centroid + offset, Tolerance);
     }
 
     /// <summary>
@@ -185,7 +196,12 @@ public sealed partial class ConvexPolyhedron
         var normals = new Vector3[FaceCount];
         for (int f = 0; f < normals.Length; f++)
             normals[f] = NewellNormal(moved, indices.AsSpan(m_faceStart[f], m_faceStart[f + 1] - m_faceStart[f]), out _);
-        return new ConvexPolyhedron(moved, m_faceStart, indices, m_faceMaterials, normals);
+        // The epsilon scales with the largest stretch the transform applies.
+        float stretch = MathF.Sqrt(MathF.Max(
+            new Vector3(transform.M11, transform.M12, transform.M13).LengthSquared(),
+            MathF.Max(new Vector3(transform.M21, transform.M22, transform.M23).LengthSquared(),
+                new Vector3(transform.M31, transform.M32, transform.M33).LengthSquared())));
+        return new ConvexPolyhedron(moved, m_faceStart, indices, m_faceMaterials, normals, Tolerance * stretch);
     }
 
     /// <summary>

@@ -83,7 +83,7 @@ internal sealed partial class PlaneSplitter
     }
 
     /// <summary>Packs a finished side into a part holding only the points it uses.</summary>
-    private ConvexPolyhedron Build(Side side, double volume, Vector3 centroid)
+    private ConvexPolyhedron Build(Side side, double volume, Vector3 centroid, float tolerance)
     {
         ReadOnlySpan<int> indices = side.Indices;
         Span<int> compact = m_compact.AsSpan(0, m_pointCount);
@@ -112,7 +112,8 @@ internal sealed partial class PlaneSplitter
             side.Materials.ToArray(),
             side.Normals.ToArray(),
             volume,
-            centroid);
+            centroid,
+            tolerance);
     }
 
     /// <summary>The faces of one side of a split, built up in place.</summary>
@@ -172,9 +173,10 @@ internal sealed partial class PlaneSplitter
 
         /// <summary>
         /// Maps every index through the weld, removes repeats, and drops faces left with fewer
-        /// than three vertices or with an area at most <paramref name="minArea"/>.
+        /// than three vertices or with no more area than a square of the weld distance. Thin
+        /// faces above that stay: dropping them would open the surface and bias the volume.
         /// </summary>
-        public void Finish(ReadOnlySpan<Vector3> points, ReadOnlySpan<int> weld, double minArea)
+        public void Finish(ReadOnlySpan<Vector3> points, ReadOnlySpan<int> weld, double weldDistance)
         {
             int write = 0;
             int kept = 0;
@@ -198,7 +200,7 @@ internal sealed partial class PlaneSplitter
                 if (keep && (m_clipped[f] || count != readEnd - readStart))
                 {
                     ConvexPolyhedron.NewellNormal(points, m_indices.AsSpan(faceStart, count), out double area);
-                    keep = area > minArea;
+                    keep = area > weldDistance * weldDistance;
                 }
                 readStart = readEnd;
                 if (!keep)

@@ -57,7 +57,7 @@ internal sealed partial class PlaneSplitter
         int faceCount = part.FaceCount;
         EnsureCapacity(vertexCount, indices.Length, faceCount);
 
-        double epsilon = GeometryTolerance.PlaneEpsilon(part.Bounds);
+        double epsilon = part.Tolerance;
         Vector3D n = new(plane.Normal);
         double offset = plane.Distance;
         bool anyPositive = false;
@@ -99,7 +99,10 @@ internal sealed partial class PlaneSplitter
             }
 
             // A face keeps a polygon on a side only if some vertex is strictly on that side;
-            // what lies in the plane is covered by the cap.
+            // what lies in the plane is covered by the cap (on both sides, so a face wholly in
+            // the plane belongs to neither).
+            if (!hasNegative && !hasPositive)
+                continue;
             if (!hasNegative)
             {
                 m_positive.AddWhole(face, materials[f], normals[f]);
@@ -131,14 +134,14 @@ internal sealed partial class PlaneSplitter
             m_negative.EndClipped(materials[f], normals[f]);
         }
 
-        double weld = epsilon * (GeometryTolerance.WeldFraction / GeometryTolerance.PlaneFraction);
+        double weld = epsilon * GeometryTolerance.WeldFraction;
         int capSize = BuildCap(vertexCount, n, weld);
         if (capSize < 3)
             return whole;
 
         Vector3 capNormal = plane.Normal;
-        m_positive.Finish(m_points, m_weld, weld * weld);
-        m_negative.Finish(m_points, m_weld, weld * weld);
+        m_positive.Finish(m_points, m_weld, weld);
+        m_negative.Finish(m_points, m_weld, weld);
         // Counter-clockwise about the plane normal closes the back side; the front side's cap faces the other way.
         for (int i = capSize - 1; i >= 0; i--)
             m_positive.Push(m_cap[m_capHull[i]]);
@@ -162,8 +165,8 @@ internal sealed partial class PlaneSplitter
         if (positiveHolds && negativeHolds)
         {
             return new PolyhedronSplit(
-                Build(m_positive, positiveVolume, positiveCentroid),
-                Build(m_negative, negativeVolume, negativeCentroid));
+                Build(m_positive, positiveVolume, positiveCentroid, part.Tolerance),
+                Build(m_negative, negativeVolume, negativeCentroid, part.Tolerance));
         }
         if (positiveHolds)
             return new PolyhedronSplit(part, null);

@@ -14,7 +14,7 @@ internal static class GeometryAssert
     {
         Assert.True(part.Volume > 0, $"volume {part.Volume} is not positive");
         Assert.True(part.FaceCount >= 4, $"only {part.FaceCount} faces");
-        float epsilon = GeometryTolerance.PlaneEpsilon(part.Bounds);
+        float epsilon = part.Tolerance;
         float size = part.Bounds.Diagonal;
         Vector3 areaSum = Vector3.Zero;
         float totalArea = 0;
@@ -35,7 +35,14 @@ internal static class GeometryAssert
             Vector3 areaVector = AreaVector(part, face);
             float area = areaVector.Length();
             Assert.True(area > 0, $"face {f} has no area");
-            Assert.True(Vector3.Dot(areaVector / area, normal) > 0.999f, $"face {f} is wound against its normal");
+            // A face is flat only to within the epsilon, so a thin face's winding may tilt by
+            // about epsilon / thickness; below one epsilon thick it is noise.
+            float thickness = 2 * area / LongestEdge(part, face);
+            if (thickness > epsilon)
+            {
+                float tilt = MathF.Max(0.001f, 8 * (epsilon / thickness) * (epsilon / thickness));
+                Assert.True(Vector3.Dot(areaVector / area, normal) > 1 - tilt, $"face {f} is wound against its normal");
+            }
             areaSum += areaVector;
             totalArea += area;
 
@@ -53,6 +60,14 @@ internal static class GeometryAssert
         foreach (ConvexPolyhedron? part in parts)
             total += part?.Volume ?? 0;
         Assert.True(MathF.Abs(total - expected) <= relative * expected, $"volume {total} differs from {expected}");
+    }
+
+    private static float LongestEdge(ConvexPolyhedron part, ReadOnlySpan<int> face)
+    {
+        float longest = 0;
+        for (int i = 0; i < face.Length; i++)
+            longest = MathF.Max(longest, Vector3.Distance(part.Vertices[face[i]], part.Vertices[face[(i + 1) % face.Length]]));
+        return longest;
     }
 
     /// <summary>Newell's area vector (twice the area times the unit normal, halved).</summary>
