@@ -20,11 +20,18 @@ internal static class ConvexPolygon2D
     /// Andrew's monotone chain (Andrew, "Another efficient algorithm for convex hulls in two
     /// dimensions", IPL 1979): writes the indices of the strict convex hull of the points
     /// (u[i], v[i]), i &lt; count, counter-clockwise into <paramref name="hull"/> and returns how
-    /// many there are. Collinear and interior points are dropped. Allocation-free;
-    /// <paramref name="keys"/> and <paramref name="order"/> are scratch of at least
-    /// <paramref name="count"/>, <paramref name="hull"/> of at least 2·count.
+    /// many there are (0 if they span no area). Collinear and interior points are dropped.
+    /// Allocation-free; <paramref name="keys"/> and <paramref name="order"/> are scratch of at
+    /// least <paramref name="count"/>, <paramref name="hull"/> of at least 2·count.
     /// </summary>
     public static int Hull(ReadOnlySpan<double> u, ReadOnlySpan<double> v, int count, Span<double> keys, Span<int> order, Span<int> hull)
+    {
+        Sort(u, v, count, keys, order);
+        return HullOfSorted(u, v, order[..count], hull);
+    }
+
+    /// <summary>Writes 0 … count−1 into <paramref name="order"/>, sorted by u, then v.</summary>
+    public static void Sort(ReadOnlySpan<double> u, ReadOnlySpan<double> v, int count, Span<double> keys, Span<int> order)
     {
         for (int i = 0; i < count; i++)
         {
@@ -33,7 +40,7 @@ internal static class ConvexPolygon2D
         }
         keys[..count].Sort(order[..count]);
 
-        // Ties on u are rare (exact repeats after welding); settle them by v with an insertion pass.
+        // Ties on u are rare (exact repeats); settle them by v with an insertion pass.
         for (int i = 1; i < count; i++)
         {
             int item = order[i];
@@ -45,7 +52,12 @@ internal static class ConvexPolygon2D
             }
             order[j + 1] = item;
         }
+    }
 
+    /// <summary>The monotone chain over points already in (u, v) order; see <see cref="Hull"/>.</summary>
+    public static int HullOfSorted(ReadOnlySpan<double> u, ReadOnlySpan<double> v, ReadOnlySpan<int> order, Span<int> hull)
+    {
+        int count = order.Length;
         if (count < 3)
             return 0;
 

@@ -40,46 +40,50 @@ internal sealed partial class PlaneSplitter
     /// <summary>
     /// Gathers the on-plane vertices and cut points, welds those closer than
     /// <paramref name="weld"/>, and returns the size of their convex outline in
-    /// <see cref="m_capHull"/> (counter-clockwise about <paramref name="n"/>), or 0 when the
-    /// section has no area.
+    /// <see cref="m_capHull"/> (slots of <see cref="m_cap"/>, counter-clockwise about
+    /// <paramref name="n"/>), or 0 when the section has no area.
     /// </summary>
     private int BuildCap(int vertexCount, Vector3D n, double weld)
     {
-        double weldSquared = weld * weld;
+        ConvexPolygon2D.Basis(n, out Vector3D u, out Vector3D v);
         m_capCount = 0;
         for (int p = 0; p < m_pointCount; p++)
         {
             m_weld[p] = p;
             if (p < vertexCount && m_side[p] != 0)
                 continue;
-            Vector3 point = m_points[p];
-            int representative = -1;
-            for (int j = 0; j < m_capCount; j++)
-            {
-                if (Vector3.DistanceSquared(point, m_points[m_cap[j]]) <= weldSquared)
-                {
-                    representative = m_cap[j];
-                    break;
-                }
-            }
-            if (representative >= 0)
-            {
-                m_weld[p] = representative;
-                continue;
-            }
+            Vector3D point = new(m_points[p]);
+            m_capU[m_capCount] = Vector3D.Dot(point, u);
+            m_capV[m_capCount] = Vector3D.Dot(point, v);
             m_cap[m_capCount++] = p;
         }
         if (m_capCount < 3)
             return 0;
 
-        ConvexPolygon2D.Basis(n, out Vector3D u, out Vector3D v);
+        // Sweep in u order: a point within the weld distance of a kept one lies within that
+        // distance of it in u, so only the recent tail of the kept list needs checking.
+        ConvexPolygon2D.Sort(m_capU, m_capV, m_capCount, m_capKeys, m_capOrder);
+        double weldSquared = weld * weld;
+        int kept = 0;
         for (int i = 0; i < m_capCount; i++)
         {
-            Vector3D point = new(m_points[m_cap[i]]);
-            m_capU[i] = Vector3D.Dot(point, u);
-            m_capV[i] = Vector3D.Dot(point, v);
+            int slot = m_capOrder[i];
+            int representative = -1;
+            for (int j = kept - 1; j >= 0 && m_capU[slot] - m_capU[m_capOrder[j]] <= weld; j--)
+            {
+                int other = m_cap[m_capOrder[j]];
+                if (Vector3.DistanceSquared(m_points[m_cap[slot]], m_points[other]) <= weldSquared)
+                {
+                    representative = other;
+                    break;
+                }
+            }
+            if (representative >= 0)
+                m_weld[m_cap[slot]] = representative;
+            else
+                m_capOrder[kept++] = slot;
         }
-        return ConvexPolygon2D.Hull(m_capU, m_capV, m_capCount, m_capKeys, m_capOrder, m_capHull);
+        return ConvexPolygon2D.HullOfSorted(m_capU, m_capV, m_capOrder.AsSpan(0, kept), m_capHull);
     }
 
     /// <summary>Packs a finished side into a part holding only the points it uses.</summary>
@@ -123,8 +127,6 @@ internal sealed partial class PlaneSplitter
         private int[] m_indices = [];
         private int[] m_materials = [];
         private Vector3[] m_normals = [];
-        // Clipped faces hold new points and may have degenerated; whole faces need no check.
-        private bool[] m_clipped = [];
 
         public int FaceCount { get; private set; }
 
@@ -145,7 +147,6 @@ internal sealed partial class PlaneSplitter
                 m_starts = new int[faces + 1];
                 m_materials = new int[faces];
                 m_normals = new Vector3[faces];
-                m_clipped = new bool[faces];
             }
             if (m_indices.Length < indices)
                 m_indices = new int[indices];
@@ -164,12 +165,8 @@ internal sealed partial class PlaneSplitter
         {
             face.CopyTo(m_indices.AsSpan(IndexCount));
             IndexCount += face.Length;
-            End(material, normal, clipped: false);
+            End(material, normal);
         }
-
-        public void EndClipped(int material, Vector3 normal) => End(material, normal, clipped: true);
-
-        public void EndCap(int material, Vector3 normal) => End(material, normal, clipped: false);
 
         /// <summary>
         /// Maps every index through the weld, removes repeats, and drops faces left with fewer
@@ -197,7 +194,9 @@ internal sealed partial class PlaneSplitter
 
                 int count = write - faceStart;
                 bool keep = count >= 3;
-                if (keep && (m_clipped[f] || count != readEnd - readStart))
+                // Without a merge, a clipped face keeps a vertex beyond the plane epsilon and two
+                // cut-line points at least the weld distance apart, so its area is sound.
+                if (keep && count != readEnd - readStart)
                 {
                     ConvexPolyhedron.NewellNormal(points, m_indices.AsSpan(faceStart, count), out double area);
                     keep = area > weldDistance * weldDistance;
@@ -210,7 +209,6 @@ internal sealed partial class PlaneSplitter
                 }
                 m_materials[kept] = m_materials[f];
                 m_normals[kept] = m_normals[f];
-                m_clipped[kept] = m_clipped[f];
                 kept++;
                 m_starts[kept] = write;
             }
@@ -218,11 +216,10 @@ internal sealed partial class PlaneSplitter
             IndexCount = write;
         }
 
-        private void End(int material, Vector3 normal, bool clipped)
+        public void End(int material, Vector3 normal)
         {
             m_materials[FaceCount] = material;
             m_normals[FaceCount] = normal;
-            m_clipped[FaceCount] = clipped;
             FaceCount++;
             m_starts[FaceCount] = IndexCount;
         }

@@ -130,8 +130,8 @@ internal sealed partial class PlaneSplitter
                     m_negative.Push(cut);
                 }
             }
-            m_positive.EndClipped(materials[f], normals[f]);
-            m_negative.EndClipped(materials[f], normals[f]);
+            m_positive.End(materials[f], normals[f]);
+            m_negative.End(materials[f], normals[f]);
         }
 
         double weld = epsilon * GeometryTolerance.WeldFraction;
@@ -145,10 +145,10 @@ internal sealed partial class PlaneSplitter
         // Counter-clockwise about the plane normal closes the back side; the front side's cap faces the other way.
         for (int i = capSize - 1; i >= 0; i--)
             m_positive.Push(m_cap[m_capHull[i]]);
-        m_positive.EndCap(capMaterial, -capNormal);
+        m_positive.End(capMaterial, -capNormal);
         for (int i = 0; i < capSize; i++)
             m_negative.Push(m_cap[m_capHull[i]]);
-        m_negative.EndCap(capMaterial, capNormal);
+        m_negative.End(capMaterial, capNormal);
 
         ReadOnlySpan<Vector3> points = m_points.AsSpan(0, m_pointCount);
         MassProperties.Compute(points, m_positive.Starts, m_positive.Indices, out double positiveVolume, out Vector3 positiveCentroid);
