@@ -15,6 +15,7 @@ internal static class Program
         ["save"] = Group(typeof(SaveBenchmarks)),
         ["storage"] = Group(typeof(StorageBenchmarks)),
         ["core"] = Group(typeof(CoreBenchmarks)),
+        ["geometry"] = GeometryBench.Run,
         ["render"] = RenderBench.Run,
     };
 
