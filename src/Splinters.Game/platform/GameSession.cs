@@ -30,8 +30,11 @@ public sealed class GameSession
 
     public World World { get; }
 
-    /// <summary>Loads the first scene; its boot component comes up at once.</summary>
+    /// <summary>Loads the first scene now; its boot component comes up at once.</summary>
     public void Start() => World.LoadSceneNow(GameContent.FIRST_SCENE, LoadSceneMode.Single);
+
+    /// <summary>Asks for the first scene; it comes alive at the end of the host's first frame.</summary>
+    public void QueueStart() => World.LoadScene(GameContent.FIRST_SCENE, LoadSceneMode.Single);
 
     /// <summary>Sends the quit notification once (save data is written).</summary>
     public void Quit()
