@@ -1,0 +1,5 @@
+namespace PLCore.Utils;
+
+public class BaseBehaviour : Splinters.Engine.Runtime.Component
+{
+}
