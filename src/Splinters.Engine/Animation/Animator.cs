@@ -121,6 +121,29 @@ public sealed partial class Animator : Component
     /// </summary>
     public void Update(float deltaTime) => Step(deltaTime);
 
+    /// <summary>
+    /// Whether the last evaluation, in the current frame, wrote <paramref name="property"/> of
+    /// <paramref name="target"/> (from the state's clip or as a default). Late-update code that builds on the
+    /// animated value reads this so it never applies itself twice to a value the animator left alone.
+    /// </summary>
+    public bool HasWrittenThisFrame(Transform target, AnimatedProperty property)
+    {
+        if (!IsAlive || LastEvaluatedFrame != World.Time.FrameCount)
+        {
+            return false;
+        }
+
+        foreach (var b in m_bindings)
+        {
+            if (b.Written && b.Property == property && ReferenceEquals(b.Target, target))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Finds the animated objects again and takes their current values as the defaults.</summary>
     public void Rebind() => Bind();
 
