@@ -47,7 +47,7 @@ internal static class AnimationEventDispatcher
             return e.StringParameter;
         }
 
-        return type == typeof(float) ? e.FloatParameter : e.IntParameter;
+        return type == typeof(float) ? (object)e.FloatParameter : e.IntParameter;
     }
 
     private static MethodInfo? Find(Type type, string name)
