@@ -15,6 +15,7 @@ internal static class Program
         ["save"] = Group(typeof(SaveBenchmarks)),
         ["storage"] = Group(typeof(StorageBenchmarks)),
         ["core"] = Group(typeof(CoreBenchmarks)),
+        ["animation"] = AnimationBench.Run,
         ["geometry"] = GeometryBench.Run,
         ["render"] = RenderBench.Run,
     };
