@@ -18,6 +18,7 @@ internal static class Program
         ["animation"] = AnimationBench.Run,
         ["geometry"] = GeometryBench.Run,
         ["render"] = RenderBench.Run,
+        ["ui"] = UiBench.Run,
     };
 
     private static int Main(string[] args)
