@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Splinters.Engine.Rendering;
+using Color = Raylib_cs.Color;
 
 namespace Splinters.Engine.UI;
 
