@@ -1,6 +1,7 @@
 using Splinters.Engine.Input;
 using Splinters.Engine.Rendering;
 using Splinters.Engine.Runtime;
+using Splinters.Engine.UI;
 
 namespace Splinters.Engine.Hosting;
 
@@ -38,7 +39,8 @@ public sealed class HeadlessHost : IAppHost
         ArgumentNullException.ThrowIfNull(world);
         world.SetModule<IAppHost>(this);
         Input = m_options.Input ?? Input;
-        Pointer.Install(world, Input);
+        var pointer = Pointer.Install(world, Input);
+        EventSystem.Install(world, new PointerInput(pointer));
         RenderSystem.Install(world, NullRenderBackend.Instance);
         RenderSettings.Of(world).SetScreenSize(m_options.Width, m_options.Height);
         if (m_options.ScreenshotPath is not null)

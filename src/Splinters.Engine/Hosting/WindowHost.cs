@@ -4,6 +4,7 @@ using Splinters.Engine.Input;
 using Splinters.Engine.Rendering;
 using Splinters.Engine.Rendering.Raylib;
 using Splinters.Engine.Runtime;
+using Splinters.Engine.UI;
 using Rl = Raylib_cs.Raylib;
 
 namespace Splinters.Engine.Hosting;
@@ -58,11 +59,16 @@ public sealed class WindowHost : IAppHost
         try
         {
             world.SetModule<IAppHost>(this);
-            Pointer.Install(world, m_options.Input ?? new RaylibInputBackend());
+            var pointer = Pointer.Install(world, m_options.Input ?? new RaylibInputBackend());
+            EventSystem.Install(world, new PointerInput(pointer));
             using var renderer = new RaylibRenderBackend();
             Renderer = renderer;
             RenderSystem.Install(world, renderer);
             var settings = RenderSettings.Of(world);
+
+            // The UI overlay owns GPU resources: it is disposed (end of this block) before the window closes.
+            using var ui = new RaylibUiOverlay(UiModule.For(world));
+            settings.AddOverlay(ui);
             using var signals = new QuitSignals(RequestQuit);
             Loop(world, settings);
             if (m_options.ScreenshotPath is { } path)
@@ -78,6 +84,7 @@ public sealed class WindowHost : IAppHost
             }
 
             (Quitting ?? world.SendApplicationQuit)();
+            settings.RemoveOverlay(ui);
             RenderSystem.Install(world, NullRenderBackend.Instance);
             Renderer = null;
         }

@@ -51,6 +51,10 @@ public sealed class EventSystem : IFrameSystem
     public void Run(World world)
     {
         var ui = UiModule.For(world);
+
+        // Hit-testing uses this frame's screen, not the size the overlay saw when it last drew.
+        var screen = Rendering.RenderSettings.Of(world);
+        ui.ScreenSize = new Vector2(screen.ScreenWidth, screen.ScreenHeight);
         var position = m_pointer.Position;
         m_data.Delta = m_hasLastPosition ? position - m_lastPosition : Vector2.Zero;
         m_data.Position = position;
