@@ -22,6 +22,7 @@ internal static class UiHelper
     public static Canvas CreateCanvas(this World world, Vector2 screen, int sortOrder = 0, float match = 0.5f)
     {
         UiModule.For(world).ScreenSize = screen;
+        Splinters.Engine.Rendering.RenderSettings.Of(world).SetScreenSize((int)screen.X, (int)screen.Y);
         var obj = world.CreateObject("Canvas", active: false);
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
