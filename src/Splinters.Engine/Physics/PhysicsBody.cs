@@ -293,7 +293,12 @@ public sealed partial class PhysicsBody : Component
     public void WakeUp() => Handle?.SetActivationState(true);
 
     /// <summary>Puts the body (and its island) to sleep at the start of the next step.</summary>
-    public void Sleep() => Handle?.SetActivationState(false);
+    public void Sleep()
+    {
+        // Pending rebuilds wake the body, so apply them first.
+        Physics?.Flush();
+        Handle?.SetActivationState(false);
+    }
 
     /// <summary>Adds a force, acceleration, impulse or velocity change at the centre of mass; wakes the body.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

@@ -121,11 +121,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Before a step: follow transforms that game code moved since the last step.</summary>
     private void SyncFromTransforms()
     {
+        var anyLimited = false;
         foreach (var body in m_bodies)
         {
             var transform = body.Transform;
             var version = transform.Version;
             body.WasActive = body.Handle!.IsActive;
+            anyLimited |= !float.IsPositiveInfinity(body.MaxDepenetrationVelocity);
             if (version == body.SyncedVersion)
             {
                 continue;
@@ -144,6 +146,10 @@ public sealed partial class PhysicsWorld
             body.SyncedVersion = version;
             WakeAround(body);
         }
+
+        // Auxiliary contact points are built from the shapes after the narrow-phase filter has run, so they
+        // would keep the full depth the filter clamps; go without them while any body is limited.
+        m_world.EnableAuxiliaryContactPoints = !anyLimited;
 
         // A rescaled static collider is rebuilt: it leaves the list and rejoins at its end, hence the step back.
         for (var i = 0; i < m_staticColliders.Count; i++)
