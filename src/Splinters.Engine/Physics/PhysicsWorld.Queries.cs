@@ -143,8 +143,8 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        // The library's normal points from B toward A: moving A along it separates the pair.
-        direction = Vector3.Normalize(normal);
+        // The library's normal points from A toward B (moving B along it separates the pair).
+        direction = -Vector3.Normalize(normal);
         distance = penetration;
         return penetration > 0;
     }

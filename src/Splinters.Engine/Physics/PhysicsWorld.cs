@@ -269,8 +269,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         }
 
         body.ColliderList.Clear();
-        m_world.Remove(body.Handle);
+        var handle = body.Handle;
         body.ReleaseHandle();
+        m_world.Remove(handle);
         body.Physics = null;
         body.Dirty = false;
         m_bodies.Remove(body);

@@ -106,9 +106,9 @@ public class BodyBehaviorTests
 
         Assert.Equal(2f, light.Velocity.Z, 1e-4f);
         Assert.Equal(2f, heavy.Velocity.Z, 1e-4f);
-        // A unit cube's inertia is m / 6 about each axis: ω = r × Δv m / (m / 6) = ∓6 rad/s about y.
+        // A unit cube's inertia is m / 6 about each axis: ω = r × Δv m / (m / 6) = −6 rad/s about y for r = +0.5 x.
         Assert.Equal(-6f, light.AngularVelocity.Y, 1e-3f);
-        Assert.Equal(6f, heavy.AngularVelocity.Y, 1e-3f);
+        Assert.Equal(-6f, heavy.AngularVelocity.Y, 1e-3f);
     }
 
     [Fact]
