@@ -255,6 +255,9 @@ public sealed partial class PhysicsBody : Component
 
     internal JRigidBody? Handle { get; set; }
 
+    /// <summary>The object's transform, kept while simulated so the per-step sync skips the lookups.</summary>
+    internal Transform CachedTransform { get; private set; } = null!;
+
     internal List<Collider> ColliderList { get; } = [];
 
     /// <summary>The compound needs rebuilding before the next step or query.</summary>
@@ -356,6 +359,7 @@ public sealed partial class PhysicsBody : Component
     /// <summary>Copies the authored settings onto a freshly created simulated body.</summary>
     internal void ConfigureHandle(JRigidBody handle)
     {
+        CachedTransform = Transform;
         handle.MotionType = m_isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         handle.AffectedByGravity = m_useGravity;
         handle.Friction = m_friction;

@@ -124,27 +124,32 @@ public sealed partial class PhysicsWorld
         var anyLimited = false;
         foreach (var body in m_bodies)
         {
-            var transform = body.Transform;
-            var version = transform.Version;
-            body.WasActive = body.Handle!.IsActive;
-            anyLimited |= !float.IsPositiveInfinity(body.MaxDepenetrationVelocity);
-            if (version == body.SyncedVersion)
-            {
-                continue;
-            }
-
-            if (transform.LossyScale != body.SyncedScale)
-            {
-                BuildCompound(body);
-                continue;
-            }
-
+            var transform = body.CachedTransform;
             var handle = body.Handle!;
-            var rotation = transform.Rotation;
-            handle.Position = transform.Position + Vector3.Transform(body.LocalCenterOfMass, rotation);
-            handle.Orientation = rotation;
-            body.SyncedVersion = version;
-            WakeAround(body);
+            var version = transform.Version;
+            body.WasActive = handle.IsActive;
+            anyLimited |= !float.IsPositiveInfinity(body.MaxDepenetrationVelocity);
+            if (version != body.SyncedVersion)
+            {
+                if (transform.LossyScale != body.SyncedScale)
+                {
+                    BuildCompound(body);
+                    continue;
+                }
+
+                var rotation = transform.Rotation;
+                handle.Position = transform.Position + Vector3.Transform(body.LocalCenterOfMass, rotation);
+                handle.Orientation = rotation;
+                body.SyncedVersion = version;
+                WakeAround(body);
+            }
+
+            // A moving kinematic body meets sleeping bodies only if they are awake (the library skips pairs
+            // without an awake dynamic body), so wake what lies in its path.
+            if (body.WasActive && handle.MotionType == MotionType.Kinematic)
+            {
+                WakePath(handle);
+            }
         }
 
         // Auxiliary contact points are built from the shapes after the narrow-phase filter has run, so they
@@ -177,21 +182,22 @@ public sealed partial class PhysicsWorld
             collider.SyncedVersion = version;
             WakeRegion(collider.Shape.WorldBoundingBox);
         }
+    }
 
-        // A moving kinematic body meets sleeping bodies only if they are awake (the library skips pairs
-        // without an awake dynamic body), so wake what lies in its path.
-        foreach (var body in m_bodies)
+    private void WakePath(Jitter2.Dynamics.RigidBody kinematic)
+    {
+        var velocity = (Vector3)kinematic.Velocity;
+        var spin = ((Vector3)kinematic.AngularVelocity).Length();
+        if (velocity == Vector3.Zero && spin == 0)
         {
-            if (body.Handle is { MotionType: MotionType.Kinematic, IsActive: true } kinematic
-                && (kinematic.Velocity.LengthSquared() > 0 || kinematic.AngularVelocity.LengthSquared() > 0))
-            {
-                foreach (var shape in kinematic.Shapes)
-                {
-                    var box = shape.WorldBoundingBox;
-                    var reach = Vector3.Abs(kinematic.Velocity * StepSeconds) + new Vector3(kinematic.AngularVelocity.Length() * StepSeconds);
-                    WakeRegion(new JBoundingBox(box.Min - reach, box.Max + reach));
-                }
-            }
+            return;
+        }
+
+        var reach = Vector3.Abs(velocity * StepSeconds) + new Vector3(spin * StepSeconds);
+        foreach (var shape in kinematic.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            WakeRegion(new JBoundingBox(box.Min - reach, box.Max + reach));
         }
     }
 
@@ -209,7 +215,7 @@ public sealed partial class PhysicsWorld
 
             Quaternion rotation = handle.Orientation;
             Vector3 position = handle.Position;
-            var transform = body.Transform;
+            var transform = body.CachedTransform;
             transform.SetPositionAndRotation(position - Vector3.Transform(body.LocalCenterOfMass, rotation), rotation);
             body.SyncedVersion = transform.Version;
         }
