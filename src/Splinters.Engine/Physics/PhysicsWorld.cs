@@ -302,37 +302,6 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         }
     }
 
-    /// <summary>Wakes the dynamic bodies near <paramref name="body"/> (and the body itself).</summary>
-    internal void WakeAround(PhysicsBody body)
-    {
-        if (body.Handle is not { } handle)
-        {
-            return;
-        }
-
-        handle.SetActivationState(true);
-        foreach (var shape in handle.Shapes)
-        {
-            WakeRegion(shape.WorldBoundingBox);
-        }
-    }
-
-    /// <summary>Wakes every sleeping dynamic body whose bounds touch <paramref name="box"/> (grown by a contact margin).</summary>
-    internal void WakeRegion(JBoundingBox box)
-    {
-        var margin = new JVector(0.05f);
-        var grown = new JBoundingBox(box.Min - margin, box.Max + margin);
-        m_queryHits.Clear();
-        m_world.DynamicTree.Query(m_queryHits, grown);
-        foreach (var proxy in m_queryHits)
-        {
-            if (proxy is ColliderShape { RigidBody: { MotionType: MotionType.Dynamic, IsActive: false } sleeper })
-            {
-                sleeper.SetActivationState(true);
-            }
-        }
-    }
-
     private static void CollectColliders(SceneObject obj, PhysicsBody body, List<Collider> into)
     {
         foreach (var component in obj.Components)
@@ -406,32 +375,4 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         m_staticColliders.Remove(collider);
     }
 
-    private void OnLayerChanged(SceneObject obj)
-    {
-        foreach (var component in obj.Components)
-        {
-            if (component is Collider { Physics: not null } collider && collider.Physics == this)
-            {
-                collider.CachedLayer = obj.Layer;
-                if (collider.Owner is { } owner)
-                {
-                    WakeAround(owner);
-                }
-                else if (collider.Shape is { } shape)
-                {
-                    WakeRegion(shape.WorldBoundingBox);
-                }
-            }
-        }
-    }
-
-    private void WakeAll()
-    {
-        foreach (var body in m_bodies)
-        {
-            body.Handle?.SetActivationState(true);
-        }
-    }
-
-    private static JRigidBody? HandleOf(Collider collider) => collider.Owner?.Handle ?? collider.StaticBody;
 }
