@@ -17,6 +17,7 @@ internal static class Program
         ["core"] = Group(typeof(CoreBenchmarks)),
         ["animation"] = AnimationBench.Run,
         ["geometry"] = GeometryBench.Run,
+        ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
         ["ui"] = UiBench.Run,
     };

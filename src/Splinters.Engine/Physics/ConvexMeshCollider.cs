@@ -1,0 +1,134 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Splinters.Engine.Runtime;
+
+namespace Splinters.Engine.Physics;
+
+/// <summary>
+/// A convex solid given in local space either by the triangles of its hull (fast; they must form the convex
+/// hull, outward or inward winding alike) or by points (any set, hulled implicitly; keep it to a few dozen).
+/// Triangles win when both are set. <see cref="Collider.Center"/> offsets the whole solid.
+/// </summary>
+/// <remarks>
+/// The lists are treated as immutable once assigned (copies of the object share them): assign a new list to
+/// change the solid. A set with no volume (fewer than four points, or all in one plane) simulates nothing.
+/// </remarks>
+public sealed class ConvexMeshCollider : Collider
+{
+    [Authored]
+    private IReadOnlyList<Vector3>? m_points;
+
+    [Authored]
+    private IReadOnlyList<Vector3>? m_hullTriangles;
+
+    /// <summary>Points of the solid, local space.</summary>
+    public IReadOnlyList<Vector3>? Points
+    {
+        get => m_points;
+        set
+        {
+            m_points = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Hull triangles as consecutive corner triples, local space.</summary>
+    public IReadOnlyList<Vector3>? HullTriangles
+    {
+        get => m_hullTriangles;
+        set
+        {
+            if (value is not null && value.Count % 3 != 0)
+            {
+                throw new ArgumentException("Hull triangles come in corner triples.", nameof(value));
+            }
+
+            m_hullTriangles = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override RigidBodyShape? CreateShape(in Matrix4x4 toSpace, out Vector3 translation, out Quaternion rotation)
+    {
+        // The solid is baked into the target space, scale included, so the wrapper adds no transform.
+        translation = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        var offset = Matrix4x4.CreateTranslation(Center) * toSpace;
+        if (m_hullTriangles is { Count: >= 12 } triangles)
+        {
+            var list = new JTriangle[triangles.Count / 3];
+            for (var i = 0; i < list.Length; i++)
+            {
+                list[i] = new JTriangle(
+                    Vector3.Transform(triangles[3 * i], offset),
+                    Vector3.Transform(triangles[3 * i + 1], offset),
+                    Vector3.Transform(triangles[3 * i + 2], offset));
+            }
+
+            return HasVolume(list.SelectMany(t => new Vector3[] { t.V0, t.V1, t.V2 })) ? new ConvexHullShape(list) : null;
+        }
+
+        if (m_points is not { Count: >= 4 } points)
+        {
+            return null;
+        }
+
+        var transformed = new JVector[points.Count];
+        for (var i = 0; i < transformed.Length; i++)
+        {
+            transformed[i] = Vector3.Transform(points[i], offset);
+        }
+
+        return HasVolume(transformed.Select(p => (Vector3)p)) ? new PointCloudShape(transformed) : null;
+    }
+
+    /// <summary>True when the points span a solid (the library throws on flat sets).</summary>
+    private static bool HasVolume(IEnumerable<Vector3> points)
+    {
+        var list = points as IList<Vector3> ?? points.ToList();
+        if (list.Count < 4)
+        {
+            return false;
+        }
+
+        var a = list[0];
+        var far = a;
+        foreach (var p in list)
+        {
+            if ((p - a).LengthSquared() > (far - a).LengthSquared())
+            {
+                far = p;
+            }
+        }
+
+        var ab = far - a;
+        var third = a;
+        var bestArea = 0f;
+        foreach (var p in list)
+        {
+            var area = Vector3.Cross(ab, p - a).LengthSquared();
+            if (area > bestArea)
+            {
+                bestArea = area;
+                third = p;
+            }
+        }
+
+        var normal = Vector3.Cross(ab, third - a);
+        var scale = ab.LengthSquared();
+        if (normal.LengthSquared() <= 1e-12f * scale * scale)
+        {
+            return false;
+        }
+
+        normal = Vector3.Normalize(normal);
+        var thickness = 0f;
+        foreach (var p in list)
+        {
+            thickness = MathF.Max(thickness, MathF.Abs(Vector3.Dot(p - a, normal)));
+        }
+
+        return thickness > 1e-5f * MathF.Sqrt(scale);
+    }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Splinters.Engine.Runtime;
+
+namespace Splinters.Engine.Physics;
+
+// Compound building and the two-way pose sync between transforms and simulated bodies.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<RigidBodyShape> m_shapeBuffer = [];
+
+    /// <summary>
+    /// Rebuilds a body's compound. The library assumes a body's position is its centre of mass, so every
+    /// shape is placed relative to the centre of mass (the volume-weighted centre of the solid colliders,
+    /// or the pinned one) and the simulated body sits there; triggers ride along without mass.
+    /// </summary>
+    private void BuildCompound(PhysicsBody body)
+    {
+        body.Dirty = false;
+        var handle = body.Handle!;
+        if (handle.Shapes.Count > 0)
+        {
+            foreach (var shape in handle.Shapes)
+            {
+                WakeRegion(shape.WorldBoundingBox);
+            }
+
+            handle.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+
+        var transform = body.Transform;
+        var bodyPosition = transform.Position;
+        var bodyRotation = transform.Rotation;
+        var toBody = InverseRigid(bodyPosition, bodyRotation);
+
+        // First pass: shapes in body space and their unit-density mass, for the centre of mass.
+        var parts = new List<(Collider Collider, RigidBodyShape Inner, Vector3 Translation, Quaternion Rotation)>(body.ColliderList.Count);
+        var volume = 0f;
+        var weighted = Vector3.Zero;
+        foreach (var collider in body.ColliderList)
+        {
+            collider.Shape = null;
+            var inner = collider.CreateShape(collider.Transform.LocalToWorldMatrix * toBody, out var translation, out var rotation);
+            if (inner is null)
+            {
+                continue;
+            }
+
+            parts.Add((collider, inner, translation, rotation));
+            if (!collider.IsTrigger)
+            {
+                inner.CalculateMassInertia(out _, out var centre, out var mass);
+                volume += mass;
+                weighted += mass * (translation + Vector3.Transform(centre, rotation));
+            }
+        }
+
+        var centreOfMass = body.CustomCenterOfMass ?? (volume > 0 ? weighted / volume : Vector3.Zero);
+        body.LocalCenterOfMass = centreOfMass;
+
+        handle.Position = bodyPosition + Vector3.Transform(centreOfMass, bodyRotation);
+        handle.Orientation = bodyRotation;
+
+        var inertia = JSymmetricMatrix.Zero;
+        m_shapeBuffer.Clear();
+        foreach (var (collider, inner, translation, rotation) in parts)
+        {
+            var shape = new ColliderShape(collider, inner, translation - centreOfMass, JMatrix.CreateFromQuaternion(rotation));
+            collider.Shape = shape;
+            m_shapeBuffer.Add(shape);
+            if (!collider.IsTrigger)
+            {
+                shape.CalculateMassInertia(out var shapeInertia, out _, out _);
+                inertia += shapeInertia;
+            }
+        }
+
+        if (m_shapeBuffer.Count > 0)
+        {
+            handle.AddShapes(m_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        }
+
+        body.Volume = volume;
+        body.UnitInertia = inertia;
+        body.ApplyMass();
+        body.SyncedVersion = transform.Version;
+        body.SyncedScale = transform.LossyScale;
+        handle.SetActivationState(true);
+    }
+
+    /// <summary>Gives a collider without a body its own static simulated body at the collider's pose.</summary>
+    private void BuildStatic(Collider collider)
+    {
+        var transform = collider.Transform;
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        var inner = collider.CreateShape(transform.LocalToWorldMatrix * InverseRigid(position, rotation), out var translation, out var innerRotation);
+        collider.SyncedVersion = transform.Version;
+        collider.SyncedScale = transform.LossyScale;
+        if (inner is null)
+        {
+            // Degenerate now; a later size change re-resolves it.
+            return;
+        }
+
+        var handle = m_world.CreateRigidBody();
+        handle.Position = position;
+        handle.Orientation = rotation;
+        handle.MotionType = MotionType.Static;
+        handle.Friction = 0.5f;
+        var shape = new ColliderShape(collider, inner, translation, JMatrix.CreateFromQuaternion(innerRotation));
+        handle.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.StaticBody = handle;
+        collider.Shape = shape;
+        m_staticColliders.Add(collider);
+        WakeRegion(shape.WorldBoundingBox);
+    }
+
+    /// <summary>Before a step: follow transforms that game code moved since the last step.</summary>
+    private void SyncFromTransforms()
+    {
+        var anyLimited = false;
+        foreach (var body in m_bodies)
+        {
+            var transform = body.CachedTransform;
+            var handle = body.Handle!;
+            var version = transform.Version;
+            body.WasActive = handle.IsActive;
+            anyLimited |= !float.IsPositiveInfinity(body.MaxDepenetrationVelocity);
+            if (version != body.SyncedVersion)
+            {
+                if (transform.LossyScale != body.SyncedScale)
+                {
+                    BuildCompound(body);
+                    continue;
+                }
+
+                var rotation = transform.Rotation;
+                handle.Position = transform.Position + Vector3.Transform(body.LocalCenterOfMass, rotation);
+                handle.Orientation = rotation;
+                body.SyncedVersion = version;
+                WakeAround(body);
+            }
+
+            // A moving kinematic body meets sleeping bodies only if they are awake (the library skips pairs
+            // without an awake dynamic body), so wake what lies in its path.
+            if (body.WasActive && handle.MotionType == MotionType.Kinematic)
+            {
+                WakePath(handle);
+            }
+        }
+
+        // Auxiliary contact points are built from the shapes after the narrow-phase filter has run, so they
+        // would keep the full depth the filter clamps; go without them while any body is limited.
+        m_world.EnableAuxiliaryContactPoints = !anyLimited;
+
+        // A rescaled static collider is rebuilt: it leaves the list and rejoins at its end, hence the step back.
+        for (var i = 0; i < m_staticColliders.Count; i++)
+        {
+            var collider = m_staticColliders[i];
+            var transform = collider.Transform;
+            var version = transform.Version;
+            if (version == collider.SyncedVersion)
+            {
+                continue;
+            }
+
+            if (transform.LossyScale != collider.SyncedScale)
+            {
+                DropStatic(collider);
+                BuildStatic(collider);
+                i--;
+                continue;
+            }
+
+            var handle = collider.StaticBody!;
+            WakeRegion(collider.Shape!.WorldBoundingBox);
+            handle.Position = transform.Position;
+            handle.Orientation = transform.Rotation;
+            collider.SyncedVersion = version;
+            WakeRegion(collider.Shape.WorldBoundingBox);
+        }
+    }
+
+    private void WakePath(Jitter2.Dynamics.RigidBody kinematic)
+    {
+        var velocity = (Vector3)kinematic.Velocity;
+        var spin = ((Vector3)kinematic.AngularVelocity).Length();
+        if (velocity == Vector3.Zero && spin == 0)
+        {
+            return;
+        }
+
+        var reach = Vector3.Abs(velocity * StepSeconds) + new Vector3(spin * StepSeconds);
+        foreach (var shape in kinematic.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            WakeRegion(new JBoundingBox(box.Min - reach, box.Max + reach));
+        }
+    }
+
+    /// <summary>After a step: bodies that moved write their objects' transforms.</summary>
+    private void SyncToTransforms()
+    {
+        foreach (var body in m_bodies)
+        {
+            // A body that fell asleep in this step still moved in it.
+            var handle = body.Handle!;
+            if (!handle.IsActive && !body.WasActive)
+            {
+                continue;
+            }
+
+            Quaternion rotation = handle.Orientation;
+            Vector3 position = handle.Position;
+            var transform = body.CachedTransform;
+            transform.SetPositionAndRotation(position - Vector3.Transform(body.LocalCenterOfMass, rotation), rotation);
+            body.SyncedVersion = transform.Version;
+        }
+    }
+
+    /// <summary>The world-to-local matrix of a pose without scale (row-vector convention).</summary>
+    private static Matrix4x4 InverseRigid(Vector3 position, Quaternion rotation) =>
+        Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
+}

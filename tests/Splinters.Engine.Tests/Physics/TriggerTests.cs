@@ -1,0 +1,129 @@
+using System.Numerics;
+using Splinters.Engine.Physics;
+using Splinters.Engine.Tests.Runtime;
+
+namespace Splinters.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    private const int PieceLayer = 12;
+    private const int TriggerLayer = 11;
+
+    [Fact]
+    public void Trigger_PieceFallsThroughAndOut_ReportsEnterAndExitOnceToBothSides()
+    {
+        var (world, physics) = PhysicsHelper.NewWorld();
+        var trigger = world.StaticBox("Sensor", new Vector3(0, 2, 0), new Vector3(2, 0.5f, 2), TriggerLayer, trigger: true);
+        var sensorProbe = trigger.SceneObject.AddComponent<TriggerProbe>();
+        var piece = world.BoxBody("Piece", new Vector3(0, 4, 0), new Vector3(0.3f), layer: PieceLayer);
+        var pieceProbe = piece.SceneObject.AddComponent<TriggerProbe>();
+
+        world.Advance(90);
+
+        Assert.True(piece.Transform.Position.Y < 0f, "the trigger stopped the piece");
+        Assert.Equal(["enter:Piece", "exit:Piece"], sensorProbe.Journal);
+        Assert.Equal(["enter:Sensor", "exit:Sensor"], pieceProbe.Journal);
+        Assert.Equal(0, physics.TriggerOverlapCount);
+    }
+
+    [Fact]
+    public void Trigger_SleepingPieceResting_StaysOverlappingAndRemovalReportsExitToTrigger()
+    {
+        var (world, physics) = PhysicsHelper.NewWorld();
+        world.Board();
+        var trigger = world.StaticBox("Sensor", new Vector3(0, 0.15f, 0), new Vector3(2, 0.2f, 2), TriggerLayer, trigger: true);
+        var probe = trigger.SceneObject.AddComponent<TriggerProbe>();
+        var piece = world.Piece("Piece", new Vector3(0, 0.3f, 0), seed: 1, layer: PieceLayer);
+
+        world.Advance(240);
+
+        Assert.True(piece.IsSleeping);
+        Assert.Equal(["enter:Piece"], probe.Journal);
+        Assert.True(physics.AreOverlapping(trigger, piece.Colliders[0]));
+
+        world.Remove(piece.SceneObject);
+        world.Advance(2);
+        Assert.Equal(["enter:Piece", "exit:(removed)"], probe.Journal);
+    }
+
+    public static TheoryData<string> OverlapEnders => ["disable collider", "deactivate piece", "change layer", "ignore layers"];
+
+    [Theory]
+    [MemberData(nameof(OverlapEnders))]
+    public void Trigger_OverlapEndedByGameCode_ReportsExitOnce(string how)
+    {
+        var (world, physics) = PhysicsHelper.NewWorld();
+        physics.Gravity = Vector3.Zero;
+        var trigger = world.StaticBox("Sensor", Vector3.Zero, new Vector3(2), TriggerLayer, trigger: true);
+        var probe = trigger.SceneObject.AddComponent<TriggerProbe>();
+        var piece = world.BoxBody("Piece", Vector3.Zero, new Vector3(0.3f), layer: PieceLayer);
+        var pieceProbe = piece.SceneObject.AddComponent<TriggerProbe>();
+        world.Advance(3);
+        Assert.Equal(["enter:Piece"], probe.Journal);
+
+        switch (how)
+        {
+            case "disable collider":
+                piece.Colliders[0].Enabled = false;
+                break;
+            case "deactivate piece":
+                piece.SceneObject.SetActive(false);
+                break;
+            case "change layer":
+                physics.Layers.IgnoreLayerCollision(TriggerLayer, 13);
+                piece.SceneObject.Layer = 13;
+                break;
+            default:
+                physics.Layers.IgnoreLayerCollision(TriggerLayer, PieceLayer);
+                break;
+        }
+
+        world.Advance(3);
+        Assert.Equal(["enter:Piece", "exit:Piece"], probe.Journal);
+
+        // The piece's own components hear the exit unless its object went inactive.
+        Assert.Equal(how == "deactivate piece" ? ["enter:Sensor"] : ["enter:Sensor", "exit:Sensor"], pieceProbe.Journal);
+    }
+
+    [Fact]
+    public void Trigger_TwoTriggersOverlapping_ReportOncePerPairEvenWhenBothAreTriggers()
+    {
+        var (world, _) = PhysicsHelper.NewWorld();
+        var area = world.StaticBox("Area", Vector3.Zero, new Vector3(2), TriggerLayer, trigger: true);
+        var knife = world.StaticBox("Knife", new Vector3(5, 0, 0), new Vector3(0.2f), TriggerLayer, trigger: true);
+        var areaProbe = area.SceneObject.AddComponent<TriggerProbe>();
+        var knifeProbe = knife.SceneObject.AddComponent<TriggerProbe>();
+        world.Advance();
+
+        knife.Transform.Position = new Vector3(0.5f, 0, 0);
+        world.Advance(3);
+        knife.Transform.Position = new Vector3(5, 0, 0);
+        world.Advance();
+
+        Assert.Equal(["enter:Knife", "exit:Knife"], areaProbe.Journal);
+        Assert.Equal(["enter:Area", "exit:Area"], knifeProbe.Journal);
+    }
+
+    [Fact]
+    public void Trigger_OnChildOfBody_ReportsToBodyObjectToo()
+    {
+        var (world, physics) = PhysicsHelper.NewWorld();
+        physics.Gravity = Vector3.Zero;
+        world.StaticBox("Wall", Vector3.Zero, new Vector3(1), PieceLayer);
+        var root = world.CreateObject("Rig", active: false);
+        root.Transform.Position = new Vector3(0, 0, 3);
+        root.AddComponent<PhysicsBody>().IsKinematic = true;
+        var rootProbe = root.AddComponent<TriggerProbe>();
+        var blade = world.CreateObject("Blade", root.Transform);
+        var bladeCollider = blade.AddComponent<BoxCollider>();
+        bladeCollider.IsTrigger = true;
+        root.SetActive(true);
+        world.Advance();
+        Assert.Same(root.GetComponent<PhysicsBody>(), bladeCollider.AttachedBody);
+
+        root.Transform.Position = Vector3.Zero;
+        world.Advance();
+
+        Assert.Equal(["enter:Wall"], rootProbe.Journal);
+    }
+}
