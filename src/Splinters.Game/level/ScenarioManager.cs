@@ -80,6 +80,9 @@ public partial class ScenarioManager : MonoSingleton<ScenarioManager>
     /// <summary>The per-chunk difficulties of the last scaled scenario.</summary>
     internal IReadOnlyList<int> DifficultyArray => m_difficultyArray;
 
+    /// <summary>The chunk names recorded under a record key, in load order; none when nothing is recorded.</summary>
+    internal IReadOnlyList<string>? LoadedChunkNames(int recordKey) => m_loadedChunkNames.GetValueOrDefault(recordKey);
+
     public override void Init()
     {
     }
