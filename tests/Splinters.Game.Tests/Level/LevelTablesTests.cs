@@ -1,4 +1,4 @@
-namespace Splinters.Game.Tests.Level;
+namespace Splinters.Game.Tests.LevelGeneration;
 
 public sealed class LevelTablesTests
 {

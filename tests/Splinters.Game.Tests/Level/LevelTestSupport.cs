@@ -2,7 +2,7 @@ using System.Numerics;
 using PLGameplay;
 using Splinters.Engine.Runtime;
 
-namespace Splinters.Game.Tests.Level;
+namespace Splinters.Game.Tests.LevelGeneration;
 
 /// <summary>Stand-in chunk scenes under the level tables' names: a root with a chunk and one piece.</summary>
 internal static class StandInScenes

@@ -1,6 +1,6 @@
 using PLGameplay;
 
-namespace Splinters.Game.Tests.Level;
+namespace Splinters.Game.Tests.LevelGeneration;
 
 public sealed class PaletteTests : GameTestBase
 {

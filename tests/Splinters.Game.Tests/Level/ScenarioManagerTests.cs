@@ -1,7 +1,7 @@
 using System.Numerics;
 using PLGameplay;
 
-namespace Splinters.Game.Tests.Level;
+namespace Splinters.Game.Tests.LevelGeneration;
 
 public sealed class ScenarioManagerTests : GameTestBase
 {
@@ -190,6 +190,21 @@ public sealed class ScenarioManagerTests : GameTestBase
         Advance();
 
         Assert.Null(m_manager.LoadedChunkNames(0));
+        Assert.Empty(StandInScenes.OpenContent(World));
+    }
+
+    [Fact]
+    public void SceneHelper_UnknownName_ReportsFalseAndLoadsNothing()
+    {
+        Assert.False(SceneHelper.IsSceneValid("Sofa"));
+        Assert.False(SceneHelper.LoadSceneByName("Sofa", Splinters.Engine.Runtime.LoadSceneMode.Additive));
+        Assert.True(SceneHelper.LoadSceneByName("Log", Splinters.Engine.Runtime.LoadSceneMode.Additive));
+        Advance();
+
+        Assert.Equal(["Log"], StandInScenes.OpenContent(World));
+        Assert.True(SceneHelper.UnloadScene("Log"));
+        Assert.False(SceneHelper.UnloadScene("Sofa"));
+        Advance();
         Assert.Empty(StandInScenes.OpenContent(World));
     }
 
