@@ -1,0 +1,122 @@
+using System.Collections;
+using PLCore.Utils;
+using PLGameplay;
+using Splinters.Engine.Runtime;
+using Splinters.Engine.UI;
+
+public enum GameState
+{
+    Chopping = 0,
+    Shredding = 1,
+}
+
+/// <summary>
+/// Runs the level loop: sums the level's target and dropped masses, switches to shredding at 90 %, opens
+/// the level-complete screen when the last piece is gone, and records the level and builds the next one
+/// when the transition screen asks.
+/// </summary>
+public sealed class GameManager : MonoSingleton<GameManager>
+{
+    public const float LEVEL_PASS_PERCENTAGE = 0.9f;
+
+    [Authored]
+    public Canvas? m_canvas;
+
+    private float m_levelTargetAmount;
+    private float m_levelProgress;
+    private int m_currentScenarioGenerated = -1;
+    private float m_unitMassMultiplier;
+    private Level? m_level;
+
+    public Level? Level => m_level;
+
+    public GameState gameState { get; set; } = GameState.Chopping;
+
+    /// <summary>Live <see cref="ShredableObject"/> components, kept by the pieces themselves.</summary>
+    public int spawnedObjectCount { get; set; }
+
+    /// <summary>The level's target mass (for tests and the run's statistics).</summary>
+    public float LevelTargetAmount => m_levelTargetAmount;
+
+    public override void Init()
+    {
+        GameplayEvents.ShreddableObjectCreated += GameplayEvents_ShreddableObjectCreated;
+        GameplayEvents.ChoppedObjectDroppedEvent += GameplayEvents_ObjectShreddedEvent;
+        gameState = GameState.Chopping;
+        if (m_canvas is not null)
+        {
+            PLUserInterface.ScreenManager.Instance?.SetRootCanvas(m_canvas);
+        }
+
+        GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
+        ResetLevelStats();
+        GenerateScenario();
+    }
+
+    public void GenerateScenario()
+    {
+        ScenarioManager.Instance?.GenerateScenario(GameProgressManager.Level, FinishedLoading_callback, true);
+        m_currentScenarioGenerated = GameProgressManager.Level;
+    }
+
+    public void FinishedLoading_callback() => GameplayEvents.SendGameStartedEvent();
+
+    public void GameplayEvents_ShreddableObjectCreated(float floatValue)
+    {
+        m_levelTargetAmount += floatValue;
+        m_unitMassMultiplier = 1f / m_levelTargetAmount;
+    }
+
+    /// <summary>Adds a dropped mass; the first time progress reaches 90 % of the target shredding begins a second later.</summary>
+    public void GameplayEvents_ObjectShreddedEvent(float floatValue)
+    {
+        m_levelProgress += floatValue;
+        GameplayEvents.SendObjectShreddedUIEvent(m_levelProgress * m_unitMassMultiplier);
+        if (m_levelProgress >= m_levelTargetAmount * LEVEL_PASS_PERCENTAGE && gameState == GameState.Chopping)
+        {
+            gameState = GameState.Shredding;
+            StartTask(DelayedStartShreddingEvent());
+        }
+    }
+
+    public IEnumerator DelayedStartShreddingEvent()
+    {
+        yield return Wait.Seconds(1f);
+        GameplayEvents.SendStartShreddingEvent();
+    }
+
+    public void IncrementSpawnedObjectCount() => spawnedObjectCount++;
+
+    /// <summary>When the last live piece goes, the level-complete screen replaces the current one.</summary>
+    public void DecrementSpawnedObjectCount()
+    {
+        var before = spawnedObjectCount;
+        spawnedObjectCount--;
+        if (before == 1)
+        {
+            GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.LEVEL_COMPLETE, false);
+        }
+    }
+
+    public void SetLevelComplete() => GameProgressManager.Instance?.LevelCompleted();
+
+    /// <summary>Removes the finished scenario; totals and state are cleared without waiting for it.</summary>
+    public void CleanScenario()
+    {
+        ScenarioManager.Instance?.CleanScenario(m_currentScenarioGenerated, FinishedCleaning_callback);
+        ResetLevelStats();
+    }
+
+    public void FinishedCleaning_callback() => GenerateScenario();
+
+    public void RegisterLevel(Level level) => m_level = level;
+
+    public void ResetLevelStats()
+    {
+        m_levelTargetAmount = 0;
+        m_levelProgress = 0;
+        gameState = GameState.Chopping;
+    }
+
+    public float GetLevelProgerss() => m_levelProgress;
+}
