@@ -43,8 +43,11 @@ public sealed class HapticsManager : Component
     /// <summary>Whether the back end can give feedback; fixed by <see cref="Initialise()"/>.</summary>
     public bool Supported => m_supported;
 
-    /// <summary>Uses this platform's back end: on the desktop one without support.</summary>
-    public void Initialise() => Initialise(new HapticsDesktop());
+    /// <summary>
+    /// Uses this platform's back end: the <see cref="HapticsBase"/> the host registered as a world module, else the
+    /// desktop's, which has no support.
+    /// </summary>
+    public void Initialise() => Initialise(World.TryGetModule<HapticsBase>() ?? new HapticsDesktop());
 
     /// <summary>Uses <paramref name="backend"/> and asks it once whether the device is supported.</summary>
     public void Initialise(HapticsBase backend)
