@@ -76,7 +76,7 @@ public sealed class HapticsManager : Component
     /// <summary>Update phase: a press of an interactive interface element not tagged <see cref="TAG_DONT_TRIGGER_HAPTIC"/> gives a selection tick.</summary>
     protected override void OnUpdate()
     {
-        if (!Enabled || World.TryGetModule<ISelectablePressSource>()?.PressedSelectable is not { } pressed || pressed.Tag == TAG_DONT_TRIGGER_HAPTIC)
+        if (World.TryGetModule<ISelectablePressSource>()?.PressedSelectable is not { } pressed || pressed.Tag == TAG_DONT_TRIGGER_HAPTIC || !Enabled)
         {
             return;
         }
