@@ -23,6 +23,7 @@ public static class GameContent
         var bootstrap = boot.AddComponent<Bootstrap>();
         bootstrap.m_saveDataInterface = saveInterface;
         bootstrap.m_coreUIInterface = coreUIInterface;
+        bootstrap.m_audioInterface = PLAudio.Interface.AudioInterface.AddTo(boot);
         bootstrap.m_sceneExecutionOrder = [];
     }
 }

@@ -1,0 +1,78 @@
+using PLCore;
+
+namespace PLAudio;
+
+/// <summary>
+/// The sounds the framework itself plays, one <see cref="AudioClipReference"/> per <see cref="Entry"/>. An authored
+/// asset: built once and never written by the game.
+/// </summary>
+/// <remarks>
+/// The static entries (<see cref="ButtonNegative"/> …) read the list of the registered audio manager, so interface
+/// code can write <c>Plomet.PlaySFX(AudioSoundList.ButtonNegative)</c>. Before audio is registered, or when the
+/// manager has no list, they give a reference without a clip, which every play call drops.
+/// </remarks>
+public sealed class AudioSoundList
+{
+    /// <summary>The entries in their authored order.</summary>
+    public enum Entry
+    {
+        Example,
+        ButtonPositive,
+        ButtonNegative,
+        AutoButton,
+        Talk,
+        NewRecord,
+        MusicMain,
+        MusicMenu,
+    }
+
+    private static readonly AudioClipReference s_missing = new();
+
+    private readonly AudioClipReference[] m_entries;
+
+    /// <summary>A list with the given entries; any entry left out has no clip.</summary>
+    public AudioSoundList(IReadOnlyDictionary<Entry, AudioClipReference> entries)
+    {
+        m_entries = new AudioClipReference[Enum.GetValues<Entry>().Length];
+        for (var i = 0; i < m_entries.Length; i++)
+        {
+            m_entries[i] = entries.TryGetValue((Entry)i, out var reference) ? reference : new AudioClipReference();
+        }
+    }
+
+    /// <summary>The reference of <paramref name="entry"/>; never none.</summary>
+    public AudioClipReference this[Entry entry] => m_entries[(int)entry];
+
+    public static AudioClipReference Example => Current(Entry.Example);
+
+    public static AudioClipReference ButtonPositive => Current(Entry.ButtonPositive);
+
+    public static AudioClipReference ButtonNegative => Current(Entry.ButtonNegative);
+
+    public static AudioClipReference AutoButton => Current(Entry.AutoButton);
+
+    public static AudioClipReference Talk => Current(Entry.Talk);
+
+    public static AudioClipReference NewRecord => Current(Entry.NewRecord);
+
+    public static AudioClipReference MusicMain => Current(Entry.MusicMain);
+
+    public static AudioClipReference MusicMenu => Current(Entry.MusicMenu);
+
+    /// <summary>
+    /// The game's list: each entry the synthesised clip of the same name. <see cref="Entry.Example"/> stays empty
+    /// (nothing plays it); the music sits a little under the effects.
+    /// </summary>
+    public static AudioSoundList CreateDefault() => new(new Dictionary<Entry, AudioClipReference>
+    {
+        [Entry.ButtonPositive] = new(SoundLibrary.Get(SoundLibrary.BUTTON_POSITIVE)),
+        [Entry.ButtonNegative] = new(SoundLibrary.Get(SoundLibrary.BUTTON_NEGATIVE)),
+        [Entry.AutoButton] = new(SoundLibrary.Get(SoundLibrary.AUTO_BUTTON), 0.8f),
+        [Entry.Talk] = new(SoundLibrary.Get(SoundLibrary.TALK), 0.6f),
+        [Entry.NewRecord] = new(SoundLibrary.Get(SoundLibrary.NEW_RECORD)),
+        [Entry.MusicMain] = new(SoundLibrary.Get(SoundLibrary.MUSIC_MAIN), 0.7f),
+        [Entry.MusicMenu] = new(SoundLibrary.Get(SoundLibrary.MUSIC_MENU), 0.7f),
+    });
+
+    private static AudioClipReference Current(Entry entry) => Umbrella.Instance.Audio?.AudioSoundList?[entry] ?? s_missing;
+}
