@@ -27,7 +27,7 @@ public sealed class CoreUI
             return;
         }
 
-        // POPUP         PopUpBase.ShowPopup<PopUpInfo>(m_delegate.GetInfoPopUp(), closedCallback)?.Init(overrideBodyText);
+        PopUpBase.ShowPopup<PopUpInfo>(m_delegate.GetInfoPopUp(), closedCallback)?.Init(overrideBodyText);
     }
 
     public SceneObject? GetCanvas() => m_delegate?.GetCanvas();
