@@ -72,7 +72,7 @@ public static partial class RandomAINameManager
     /// Sattolo's variant of the Fisher–Yates shuffle (k drawn from [0, n − 1], never n): every entry leaves
     /// its place and the permutation is a single cycle.
     /// </summary>
-    private static void Shuffle(string[] list)
+    internal static void Shuffle<T>(T[] list)
     {
         for (var n = list.Length - 1; n >= 1; n--)
         {
