@@ -1,0 +1,81 @@
+using System.Globalization;
+using PLCore.Events;
+using PLCore.Utils;
+using Splinters.Engine.Runtime;
+using Splinters.Engine.Storage;
+using Splinters.Game.Platform;
+using Splinters.Game.Tests.Save;
+
+namespace Splinters.Game.Tests.Progression;
+
+/// <summary>A booted game in a fresh temporary data folder, restartable to check what survives a run.</summary>
+internal sealed class BootedGame : IDisposable
+{
+    private readonly TempFolder m_folder = new();
+
+    public BootedGame()
+    {
+        Session = Boot();
+    }
+
+    public GameSession Session { get; private set; }
+
+    public World World => Session.World;
+
+    public PreferenceStore Preferences => World.GetModule<GameEnvironment>().Preferences;
+
+    /// <summary>Quits (writing save data) and boots a new run on the same folder.</summary>
+    public void Restart()
+    {
+        Session.Quit();
+        Session = Boot();
+    }
+
+    public void Dispose()
+    {
+        TimeUtils.SetClock(null);
+        SingletonRegistry.ResetAll();
+        CoreEvents.ClearAllSubscribers();
+        m_folder.Dispose();
+    }
+
+    private GameSession Boot()
+    {
+        var session = new GameSession(m_folder.Path);
+        session.Start();
+        return session;
+    }
+}
+
+/// <summary>Runs a test body under a fixed locale and restores the previous one.</summary>
+internal sealed class CultureScope : IDisposable
+{
+    private readonly CultureInfo m_previous = CultureInfo.CurrentCulture;
+
+    public CultureScope(string name)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(name);
+    }
+
+    public void Dispose() => CultureInfo.CurrentCulture = m_previous;
+}
+
+/// <summary>A world with an in-memory preference store, for managers that use the store and not the save buckets.</summary>
+public abstract class PrefsTestBase : GameTestBase
+{
+    protected PrefsTestBase()
+    {
+        World.SetModule(new GameEnvironment(null, Store));
+    }
+
+    protected PreferenceStore Store { get; } = new();
+
+    /// <summary>Forgets the singletons and starts a new world on the same store, as a new run would.</summary>
+    protected World NewRun()
+    {
+        SingletonRegistry.ResetAll();
+        var world = new World();
+        world.SetModule(new GameEnvironment(null, Store));
+        return world;
+    }
+}
