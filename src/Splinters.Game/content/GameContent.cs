@@ -1,5 +1,3 @@
-using PLCore;
-using PLCore.Interface;
 using Splinters.Engine.Runtime;
 
 namespace Splinters.Game.Content;
@@ -12,18 +10,6 @@ public static class GameContent
 
     public static void Register(World world)
     {
-        world.Scenes.Register(FIRST_SCENE, BuildGameScene);
-    }
-
-    private static void BuildGameScene(World world, Scene scene)
-    {
-        var boot = world.CreateObject("Bootstrap");
-        var saveInterface = boot.AddComponent<ProjectSaveDataInterface>();
-        var coreUIInterface = boot.AddComponent<CoreUIInterface>();
-        var bootstrap = boot.AddComponent<Bootstrap>();
-        bootstrap.m_saveDataInterface = saveInterface;
-        bootstrap.m_coreUIInterface = coreUIInterface;
-        bootstrap.m_audioInterface = PLAudio.Interface.AudioInterface.AddTo(boot);
-        bootstrap.m_sceneExecutionOrder = [];
+        world.Scenes.Register(FIRST_SCENE, GameScene.Build);
     }
 }

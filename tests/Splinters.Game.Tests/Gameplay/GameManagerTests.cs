@@ -29,6 +29,11 @@ public class GameManagerTests : BootedTestBase
         var canvas = World.CreateObject("Canvas");
         PLUserInterface.ScreenManager.Instance!.SetRootCanvas(canvas.AddComponent<StandInCanvas>());
         GameManager.Instance!.Touch();
+        if (PLUserInterface.ScreenManager.Instance!.GetCurrentScreen() is null)
+        {
+            GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
+        }
+
         GameplayEvents.ObjectShreddedUIEvent += m_fractions.Add;
         GameplayEvents.StartShreddingEvent += () => m_shreddingStarts++;
     }
