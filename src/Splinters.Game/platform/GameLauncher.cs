@@ -1,6 +1,8 @@
 using PLCore.Debugging;
 using Splinters.Engine.Audio;
 using Splinters.Engine.Hosting;
+using Splinters.Engine.Input;
+using Splinters.Game.Platform.Autoplay;
 
 namespace Splinters.Game.Platform;
 
@@ -10,14 +12,28 @@ public static class GameLauncher
     public static int Run(LaunchOptions options, string dataFolder)
     {
         var session = new GameSession(dataFolder);
-        var hostOptions = new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath };
-        AudioSystem.Install(session.World, useDevice: !options.Headless, static line => DebugLogger.Shared.Message(SharedSystems.Systems.Audio, line));
-        session.QueueStart();
-        if (options.Headless)
+        var world = session.World;
+        ScriptedInputBackend? script = options.Autoplay ? new ScriptedInputBackend() : null;
+        var hostOptions = new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, Input = script };
+        AudioSystem.Install(world, useDevice: !options.Headless, static line => DebugLogger.Shared.Message(SharedSystems.Systems.Audio, line));
+        var stats = options.Autoplay || options.StatsPath is not null ? RunStatistics.Install(world, options.Levels) : null;
+        if (script is not null)
         {
-            return new HeadlessHost(hostOptions) { Quitting = session.Quit }.Run(session.World);
+            var player = world.CreateObject("Autoplayer", active: false);
+            world.MarkPersistent(player);
+            player.AddComponent<Autoplayer>().Configure(script, options.Seed);
+            player.SetActive(true);
         }
 
-        return new WindowHost(hostOptions) { Quitting = session.Quit }.Run(session.World);
+        session.QueueStart();
+        var code = options.Headless
+            ? new HeadlessHost(hostOptions) { Quitting = session.Quit }.Run(world)
+            : new WindowHost(hostOptions) { Quitting = session.Quit }.Run(world);
+        if (stats is not null && options.StatsPath is not null)
+        {
+            stats.Write(options.StatsPath);
+        }
+
+        return code;
     }
 }

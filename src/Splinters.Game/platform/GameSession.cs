@@ -56,6 +56,10 @@ public sealed class GameSession
         CoreEvents.ClearAllSubscribers();
         UIEvents.ClearAllSubscribers();
         GameplayEvents.ClearAllSubscribers();
+        TouchArea.ClearAllSubscribers();
+        GameManager.ClearListeners();
+        Splinters.Game.Platform.Slicing.SliceableObject.ClearListeners();
+        PopUpBase.ResetForNewRun();
         Umbrella.ResetForNewRun();
         Bootstrap.ResetForNewRun();
     }

@@ -38,6 +38,14 @@ public sealed class GameManager : MonoSingleton<GameManager>
     /// <summary>The level's target mass (for tests and the run's statistics).</summary>
     public float LevelTargetAmount => m_levelTargetAmount;
 
+    /// <summary>
+    /// After a finished scenario has been removed and before the next one is generated (run statistics
+    /// count what is left alive here).
+    /// </summary>
+    public static event Action? ScenarioRemoved;
+
+    public static void ClearListeners() => ScenarioRemoved = null;
+
     public override void Init()
     {
         GameplayEvents.ShreddableObjectCreated += GameplayEvents_ShreddableObjectCreated;
@@ -107,7 +115,11 @@ public sealed class GameManager : MonoSingleton<GameManager>
         ResetLevelStats();
     }
 
-    public void FinishedCleaning_callback() => GenerateScenario();
+    public void FinishedCleaning_callback()
+    {
+        ScenarioRemoved?.Invoke();
+        GenerateScenario();
+    }
 
     public void RegisterLevel(Level level) => m_level = level;
 

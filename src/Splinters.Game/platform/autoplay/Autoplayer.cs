@@ -1,0 +1,194 @@
+using System.Numerics;
+using PLUserInterface;
+using Splinters.Engine.Input;
+using Splinters.Engine.Rendering;
+using Splinters.Engine.Runtime;
+using Splinters.Engine.UI;
+using Splinters.Game.Platform.Slicing;
+
+namespace Splinters.Game.Platform.Autoplay;
+
+/// <summary>
+/// Plays the game like a person, through the pointer only: it drags the axe over a piece and releases,
+/// presses again to pull the axe out, holds while the chipper runs, and presses the continue button. It
+/// decides only when its scripted pointer has nothing queued, from what the world shows, so the same
+/// start gives the same game.
+/// </summary>
+public sealed class Autoplayer : Component
+{
+    private const int DRAG_FRAMES = 10;
+    private const float SPEED = 3.5f;
+    private const float REACH = 1.15f;
+
+    private ScriptedInputBackend m_input = null!;
+    private Random m_random = new(1);
+    private bool m_holding;
+    private int m_swings;
+
+    /// <summary>Swings taken so far (for the run's statistics).</summary>
+    public int Swings => m_swings;
+
+    public void Configure(ScriptedInputBackend input, int seed)
+    {
+        m_input = input;
+        m_random = new Random(seed);
+    }
+
+    /// <summary>After every frame's game logic: queue the next gesture once the last one has played out.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (m_input is null || !m_input.IsIdle)
+        {
+            return;
+        }
+
+        var screen = ScreenManager.Instance?.GetCurrentScreen();
+        var continueButton = screen is not null && screen.SceneObject.Name.Contains("LevelComplete", StringComparison.Ordinal)
+            ? FindButton(screen.SceneObject)
+            : null;
+        if (continueButton is not null)
+        {
+            ReleaseIfHolding();
+            m_input.Wait(12);
+            m_input.Tap(Centre(continueButton), holdFrames: 3);
+            m_input.Wait(6);
+            return;
+        }
+
+        if (GameManager.Instance is not { } manager || screen is null)
+        {
+            return;
+        }
+
+        if (manager.gameState == GameState.Shredding)
+        {
+            if (!m_holding)
+            {
+                m_holding = true;
+                var at = TouchPoint();
+                m_input.Enqueue(s =>
+                {
+                    s.MoveTo(at);
+                    s.Press();
+                });
+            }
+
+            return;
+        }
+
+        ReleaseIfHolding();
+        var axe = World.FindObjectOfType<Axe>();
+        switch (axe?.State)
+        {
+            case Axe.AxeState.STUCK:
+                m_input.Tap(TouchPoint(), holdFrames: 2);
+                m_input.Wait(2);
+                break;
+            case Axe.AxeState.IDLE:
+                Swing(axe);
+                break;
+            default:
+                m_input.Wait(1);
+                break;
+        }
+    }
+
+    private void Swing(Axe axe)
+    {
+        var target = ChooseTarget();
+        if (target is null)
+        {
+            m_input.Wait(10);
+            return;
+        }
+
+        var current = axe.Transform.LocalPosition;
+        var wanted = new Vector2(target.Value.X, target.Value.Z);
+        if (wanted.Length() > REACH)
+        {
+            wanted = Vector2.Normalize(wanted) * REACH;
+        }
+
+        // The drag moves the axe by (pointer travel / screen width) × SPEED.
+        var width = RenderSettings.Of(World).ScreenWidth;
+        var from = TouchPoint();
+        var to = from + ((wanted - new Vector2(current.X, current.Z)) / SPEED * width);
+        m_input.Drag(from, to, DRAG_FRAMES);
+        m_input.Wait(4);
+        m_swings++;
+    }
+
+    /// <summary>
+    /// The biggest piece still on the board, aimed a little to one side of its centre so cuts vary; a
+    /// sliver is aimed next to, so the board hit pushes it off.
+    /// </summary>
+    private Vector3? ChooseTarget()
+    {
+        SliceableShape? best = null;
+        foreach (var shape in World.FindObjectsOfType<SliceableShape>())
+        {
+            var p = shape.WorldVolumeCentre;
+            if (p.Y < -0.2f || p.Y > 3f || MathF.Abs(p.X) > 1.6f || MathF.Abs(p.Z) > 1.6f)
+            {
+                continue;
+            }
+
+            if (best is null || shape.Volume > best.Volume)
+            {
+                best = shape;
+            }
+        }
+
+        if (best is null)
+        {
+            return null;
+        }
+
+        var centre = best.WorldVolumeCentre;
+        var side = (float)((m_random.NextDouble() * 2) - 1);
+        if (best.Volume < 0.01f)
+        {
+            var inward = new Vector3(centre.X, 0, centre.Z);
+            return inward.LengthSquared() < 1e-4f ? centre + new Vector3(0.25f, 0, 0) : centre - (Vector3.Normalize(inward) * 0.25f);
+        }
+
+        return centre + new Vector3(side * 0.12f, 0, (float)(m_random.NextDouble() - 0.5) * 0.2f);
+    }
+
+    private void ReleaseIfHolding()
+    {
+        if (!m_holding)
+        {
+            return;
+        }
+
+        m_holding = false;
+        m_input.Enqueue(static s => s.Release());
+    }
+
+    /// <summary>A point of the touch area clear of the widgets at the top of the screen.</summary>
+    private Vector2 TouchPoint()
+    {
+        var screen = RenderSettings.Of(World);
+        return new Vector2(screen.ScreenWidth * 0.5f, screen.ScreenHeight * 0.3f);
+    }
+
+    private static Button? FindButton(SceneObject screen)
+    {
+        foreach (var button in screen.GetComponentsInChildren<Button>())
+        {
+            if (button.IsActiveAndEnabled && button.Interactable)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    private static Vector2 Centre(Component element)
+    {
+        var rect = element.GetComponent<RectTransform>()!.ScreenRect;
+        return new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+    }
+}

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using PLGameplay;
+using Splinters.Engine.Hosting;
+using Splinters.Engine.Runtime;
+using Splinters.Game.Platform.Slicing;
+
+namespace Splinters.Game.Platform.Autoplay;
+
+/// <summary>
+/// Measures a run: frame cost of update and physics (everything but drawing), and per completed level its
+/// simulated time, slices, largest number of live pieces, and the live objects and event subscribers left
+/// once its scenario has been removed. With a level limit it ends the run once that many are recorded.
+/// </summary>
+public sealed class RunStatistics : IFrameSystem
+{
+    private readonly List<double> m_frameMs = [];
+    private readonly List<double> m_shreddingFrameMs = [];
+    private readonly List<LevelRecord> m_levels = [];
+    private readonly Stopwatch m_frameClock = new();
+    private readonly Stopwatch m_wallClock = Stopwatch.StartNew();
+    private readonly World m_world;
+    private readonly int? m_levelLimit;
+    private float m_levelStart;
+    private int m_levelSlices;
+    private int m_maxLivePieces;
+
+    private RunStatistics(World world, int? levelLimit)
+    {
+        m_world = world;
+        m_levelLimit = levelLimit;
+    }
+
+    public IReadOnlyList<LevelRecord> Levels => m_levels;
+
+    public long Frames { get; private set; }
+
+    /// <summary>Starts measuring: one system at the very start of the frame, one just before drawing.</summary>
+    public static RunStatistics Install(World world, int? levelLimit)
+    {
+        var stats = new RunStatistics(world, levelLimit);
+        world.AddSystem(FramePhase.Input, new FrameStart(stats));
+        world.AddSystem(FramePhase.Render, stats);
+        SliceableObject.Sliced += _ => stats.m_levelSlices++;
+        GameManager.ScenarioRemoved += stats.OnScenarioRemoved;
+        return stats;
+    }
+
+    /// <summary>Before drawing: the frame's update and physics are done.</summary>
+    public void Run(World world)
+    {
+        if (!m_frameClock.IsRunning)
+        {
+            return;
+        }
+
+        m_frameClock.Stop();
+        var ms = m_frameClock.Elapsed.TotalMilliseconds;
+        m_frameMs.Add(ms);
+        if (GameManager.Instance is { gameState: GameState.Shredding })
+        {
+            m_shreddingFrameMs.Add(ms);
+        }
+
+        Frames++;
+        if (GameManager.Instance is { } manager)
+        {
+            m_maxLivePieces = Math.Max(m_maxLivePieces, manager.spawnedObjectCount);
+        }
+    }
+
+    public void Write(string path)
+    {
+        var summary = new Summary(
+            m_levels.Count,
+            Frames,
+            Math.Round(m_world.Time.Time, 3),
+            Math.Round(m_wallClock.Elapsed.TotalSeconds, 3),
+            Percentiles(m_frameMs),
+            Percentiles(m_shreddingFrameMs),
+            m_levels);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        File.WriteAllText(path, JsonSerializer.Serialize(summary, s_options));
+    }
+
+    private static readonly JsonSerializerOptions s_options = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+    };
+
+    private static FrameMs Percentiles(List<double> samples)
+    {
+        if (samples.Count == 0)
+        {
+            return new FrameMs(0, 0, 0);
+        }
+
+        var sorted = samples.Order().ToArray();
+        double At(double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+        return new FrameMs(Math.Round(At(0.5), 4), Math.Round(At(0.99), 4), Math.Round(sorted[^1], 4));
+    }
+
+    private void OnScenarioRemoved()
+    {
+        // The transition screen records the level before it asks for the scenario's removal.
+        var scenario = ScenarioManager.Instance;
+        var index = GameProgressManager.Level - 1;
+        var scene = scenario is null ? "" : Chunks.SimpleLevels[Math.Clamp(scenario.GetLoopedLevel(index), 0, Chunks.SimpleLevels.Length - 1)];
+        m_levels.Add(new LevelRecord(
+            index,
+            scene,
+            Math.Round(m_world.Time.Time - m_levelStart, 3),
+            m_levelSlices,
+            m_maxLivePieces,
+            m_world.LiveObjectCount,
+            GameplayEvents.SubscriberCount));
+        m_levelStart = m_world.Time.Time;
+        m_levelSlices = 0;
+        m_maxLivePieces = 0;
+        if (m_levelLimit is { } limit && m_levels.Count >= limit)
+        {
+            m_world.TryGetModule<IAppHost>()?.RequestQuit();
+        }
+    }
+
+    public sealed record LevelRecord(
+        int Index,
+        string Scene,
+        double SimulatedSeconds,
+        int Slices,
+        int MaxLivePieces,
+        int SceneObjects,
+        int GameplaySubscribers);
+
+    private sealed record FrameMs(double P50, double P99, double Max);
+
+    private sealed record Summary(
+        int LevelsCompleted,
+        long Frames,
+        double SimulatedSeconds,
+        double WallSeconds,
+        FrameMs FrameMs,
+        [property: JsonPropertyName("shreddingFrameMs")] FrameMs ShreddingFrameMs,
+        IReadOnlyList<LevelRecord> Levels);
+
+    private sealed class FrameStart(RunStatistics stats) : IFrameSystem
+    {
+        public void Run(World world) => stats.m_frameClock.Restart();
+    }
+}
