@@ -30,7 +30,7 @@ public static partial class GameScene
 
         var visual = Node(world, "Visual", axeObj.Transform, Vector3.Zero);
         var steel = Hex(0xB8C2CC);
-        var handle = MeshMerge.Pose(new Vector3(0, 0.5f, -0.55f), new Vector3(-38f, 0, 0));
+        var handle = MeshMerge.Pose(new Vector3(0, 0.62f, -0.4f), new Vector3(55f, 0, 0));
         var axeMesh = MeshMerge.Merge(
             "Axe",
             (Primitives.Box(new Vector3(0.11f, 0.36f, 0.5f), steel), MeshMerge.Pose(new Vector3(0, -0.1f, 0))),
