@@ -1,0 +1,69 @@
+using PLGameplay;
+using Splinters.Engine.Physics;
+using Splinters.Engine.Runtime;
+using Splinters.Game.Platform.Slicing;
+
+namespace Splinters.Game.Content.Levels;
+
+/// <summary>
+/// Builds a furniture level scene from its layout: the root (<see cref="Chunk"/> ending where it starts, and
+/// <see cref="Level"/>), the chopping board, the two trap doors, the drop triggers and walls around them, and
+/// one body per piece of furniture resting on the board.
+/// </summary>
+/// <remarks>
+/// Everything hangs under the root, so removing the root (the generator's clean-up) removes the level, halves
+/// made by slices included: the slicer creates them under their source's parent. The game scene provides the
+/// camera, the light, the axe, the chipper below (y ≈ −5.5) and the physics layer matrix (<see cref="GameLayers.Apply"/>).
+/// </remarks>
+public static partial class LevelBuilder
+{
+    public const string FURNITURE = "Furniture";
+
+    /// <summary>Pieces may be pushed out of one another no faster than this (units per second).</summary>
+    public const float PIECE_DEPENETRATION_SPEED = 3f;
+
+    /// <summary>A scene builder for the level, for the scene catalogue.</summary>
+    public static SceneBuilder For(LevelLayout layout) => (world, _) => Build(world, layout);
+
+    /// <summary>Creates the level's objects (they come alive with the scene) and returns its root.</summary>
+    public static SceneObject Build(World world, LevelLayout layout)
+    {
+        var root = world.CreateObject(layout.Level.Name);
+        root.AddComponent<Chunk>();
+        root.AddComponent<Level>();
+
+        BuildBoard(world, root.Transform);
+        BuildTrapDoor(world, root.Transform, left: true);
+        BuildTrapDoor(world, root.Transform, left: false);
+        BuildDropTriggers(world, root.Transform);
+        BuildWalls(world, root.Transform);
+
+        var furniture = world.CreateObject(FURNITURE, root.Transform);
+        foreach (var piece in layout.Pieces)
+        {
+            BuildPiece(world, furniture.Transform, piece);
+        }
+
+        return root;
+    }
+
+    private static void BuildPiece(World world, Transform parent, LevelPiece piece)
+    {
+        var obj = world.CreateObject(piece.Name, parent);
+        obj.Layer = GameLayers.FURNITURE;
+        obj.Transform.LocalPosition = piece.Position;
+
+        var body = obj.AddComponent<PhysicsBody>();
+        body.Mass = piece.Mass;
+        body.MaxDepenetrationVelocity = PIECE_DEPENETRATION_SPEED;
+
+        var shape = obj.AddComponent<SliceableShape>();
+        shape.SetParts(piece.Parts);
+        shape.FaceColors = piece.FaceColors;
+        shape.SliceColor = piece.SliceColor;
+
+        obj.AddComponent<ChoppedFurniture>().Material = piece.Material;
+        obj.AddComponent<ShredableObject>();
+        obj.AddComponent<MassAssigner>();
+    }
+}
