@@ -38,5 +38,6 @@ public abstract class GameTestBase : IDisposable
         CoreEvents.ClearAllSubscribers();
         UIEvents.ClearAllSubscribers();
         GameplayEvents.ClearAllSubscribers();
+        TouchArea.ClearAllSubscribers();
     }
 }

@@ -11,5 +11,6 @@ public static class GameContent
     public static void Register(World world)
     {
         world.Scenes.Register(FIRST_SCENE, GameScene.Build);
+        Screens.ScreenTemplates.Register(world);
     }
 }

@@ -35,8 +35,9 @@ public static partial class GameScene
         render.AmbientColor = new Color(0.42f, 0.42f, 0.48f);
         render.BackdropColor = Hex(0x2B3A55);
 
-        var canvas = BuildCanvas(world, "Canvas", sortOrder: 0);
-        var popupCanvas = BuildCanvas(world, "PopupCanvas", sortOrder: 10);
+        var canvas = Screens.ScreenTemplates.CreateRootCanvas(world, sortOrder: 0);
+        var popupCanvas = Screens.ScreenTemplates.CreateRootCanvas(world, sortOrder: 10);
+        popupCanvas.SceneObject.Name = "PopupCanvas";
 
         // Managers come up in this order once the boot has built every service.
         var screens = Manager<ScreenManager>(world, "ScreenManager");
@@ -72,18 +73,6 @@ public static partial class GameScene
         var obj = world.CreateObject(name, active: false);
         obj.AddComponent<T>();
         return obj;
-    }
-
-    private static Canvas BuildCanvas(World world, string name, int sortOrder)
-    {
-        var obj = world.CreateObject(name);
-        obj.Layer = GameLayers.UI;
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.SortOrder = sortOrder;
-        obj.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
-        obj.AddComponent<RectTransform>();
-        obj.AddComponent<CanvasMetrics>();
-        return canvas;
     }
 
     private static void BuildLight(World world)
@@ -130,12 +119,4 @@ public static partial class GameScene
             .Add(AnimationTrack.Position("", Keyframe.Smooth(0f, fromPosition), Keyframe.Smooth(duration, toPosition)))
             .Add(AnimationTrack.Rotation("", Keyframe.Smooth(0f, from), Keyframe.Smooth(duration, to)));
     }
-}
-
-/// <summary>Gives the screen stack the root canvas's reference resolution and layout size.</summary>
-public sealed class CanvasMetrics : Component, IScreenCanvasMetrics
-{
-    public Vector2 ReferenceResolution => GetComponent<CanvasScaler>()?.ReferenceResolution ?? new Vector2(1080, 1920);
-
-    public Vector2 LayoutSize => GetComponent<Canvas>()?.CanvasSize ?? ReferenceResolution;
 }

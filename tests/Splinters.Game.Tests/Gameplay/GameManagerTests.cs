@@ -1,6 +1,5 @@
 using PLUserInterface;
 using Splinters.Engine.Runtime;
-using Splinters.Game.Tests.UI;
 
 namespace Splinters.Game.Tests.Gameplay;
 
@@ -11,28 +10,7 @@ public class GameManagerTests : BootedTestBase
 
     public GameManagerTests()
     {
-        foreach (GameScreenManager.ScreenID id in Enum.GetValues<GameScreenManager.ScreenID>())
-        {
-            if (id == GameScreenManager.ScreenID.NONE)
-            {
-                continue;
-            }
-
-            World.Templates.Register(GameScreenManager.GetScreenDir(id), w =>
-            {
-                var root = w.CreateObject(id.ToString());
-                root.AddComponent<Screen>();
-                return root;
-            });
-        }
-
-        var canvas = World.CreateObject("Canvas");
-        PLUserInterface.ScreenManager.Instance!.SetRootCanvas(canvas.AddComponent<StandInCanvas>());
         GameManager.Instance!.Touch();
-        if (PLUserInterface.ScreenManager.Instance!.GetCurrentScreen() is null)
-        {
-            GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
-        }
 
         GameplayEvents.ObjectShreddedUIEvent += m_fractions.Add;
         GameplayEvents.StartShreddingEvent += () => m_shreddingStarts++;
@@ -71,13 +49,13 @@ public class GameManagerTests : BootedTestBase
         Manager.IncrementSpawnedObjectCount();
         Manager.DecrementSpawnedObjectCount();
         Manager.DecrementSpawnedObjectCount();
-        Assert.Equal(GameScreenManager.ScreenID.GAMEPLAY_SCREEN.ToString(), CurrentScreenName());
+        Assert.Equal(nameof(GameScreen), CurrentScreenName());
         Manager.DecrementSpawnedObjectCount();
-        Assert.Equal(GameScreenManager.ScreenID.LEVEL_COMPLETE.ToString(), CurrentScreenName());
+        Assert.Equal(nameof(LevelCompleteScreen), CurrentScreenName());
 
         Manager.DecrementSpawnedObjectCount();
         Assert.Equal(-1, Manager.spawnedObjectCount);
-        Assert.Equal(GameScreenManager.ScreenID.LEVEL_COMPLETE.ToString(), CurrentScreenName());
+        Assert.Equal(nameof(LevelCompleteScreen), CurrentScreenName());
     }
 
     [Fact]
@@ -101,7 +79,7 @@ public class GameManagerTests : BootedTestBase
         Assert.Equal([0f], m_fractions);
     }
 
-    private static string? CurrentScreenName() => PLUserInterface.ScreenManager.Instance!.GetCurrentScreen()?.SceneObject.Name;
+    private static string? CurrentScreenName() => PLUserInterface.ScreenManager.Instance!.GetCurrentScreen()?.GetType().Name;
 
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
     {

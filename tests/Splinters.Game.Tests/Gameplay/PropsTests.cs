@@ -2,7 +2,7 @@ using Splinters.Engine.Physics;
 
 namespace Splinters.Game.Tests.Gameplay;
 
-public class PropsTests : BootedTestBase
+public class PropsTests : GameTestBase
 {
     [Fact]
     public void MassAssigners_ReportOnGameStartedAndLeaveAtTheEndOfTheFrame()

@@ -8,21 +8,17 @@ using Splinters.Game.Content.Screens;
 namespace Splinters.Game.Tests.UI;
 
 /// <summary>
-/// A booted game with the real screen templates on a root canvas, the game manager up (it pushes the game
+/// A booted game (the game scene's root canvas, screen templates and game manager, which pushes the game
 /// screen) and the pointer scripted through the UI event system, as the headless host wires it.
 /// </summary>
 public abstract class GameScreenTestBase : BootedTestBase
 {
     protected GameScreenTestBase()
     {
-        // Screens of earlier tests' worlds must not hear this test's touches.
-        TouchArea.ClearAllSubscribers();
+        // The session forgot earlier worlds' subscribers; the game scene's manager already pushed the game screen.
         Script = new ScriptedInputBackend();
         EventSystem.Install(World, new PointerInput(Pointer.Install(World, Script)));
-        ScreenTemplates.Register(World);
-        Canvas = ScreenTemplates.CreateRootCanvas(World);
-        Manager.SetRootCanvas(Canvas);
-        GameManager.Instance!.Touch();
+        Canvas = GameManager.Instance!.m_canvas!;
         TouchArea.Input += Presses.Add;
         GameplayEvents.GameStarted += () => GameStartedCount++;
         Advance(2);
