@@ -45,18 +45,6 @@ public sealed class PopupTests : IDisposable
     private static PopUpInfo ShowInfo(Action? closed = null)
         => PopUpBase.ShowPopup<PopUpInfo>(Bootstrap.Instance!.m_coreUIInterface!.GetInfoPopUp(), closed)!;
 
-    /// <summary>Replaces the facade's core services with ones over <paramref name="coreUI"/> and a fixed network answer; audio stays.</summary>
-    private static void ReplaceCore(CoreUI? coreUI, bool offline = false)
-    {
-        var network = new NetworkSettingsManager();
-        network.Initialise(coreUI is null ? null : Bootstrap.Instance!.m_coreUIInterface);
-        network.UseSettings(new FixedNetwork(offline));
-        var audio = Bootstrap.Instance!.AudioManager;
-        Umbrella.ResetForNewRun();
-        Umbrella.Instance.InitialiseCoreUmbrella(null, null, null, null, coreUI, network);
-        Umbrella.Instance.InitialiseAudioUmbrella(audio);
-    }
-
     [Theory]
     [InlineData("Panel/OkButton", "Untagged", 1)]
     [InlineData("Panel/OkButton", AudioAutoButton.TAG_DONT_TRIGGER_AUTO_BUTTON_SOUND, 0)]
@@ -176,7 +164,7 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void ShowPopUpInfo_NoCoreUI_ShowsNothingAndCallsNothing()
     {
-        ReplaceCore(coreUI: null);
+        PopupWorld.ReplaceCore(coreUI: null);
         var children = m_ui.Canvas.Transform.ChildCount;
         var closed = 0;
 
@@ -218,7 +206,7 @@ public sealed class PopupTests : IDisposable
     {
         var coreUI = new CoreUI();
         coreUI.Initialise(Bootstrap.Instance!.m_coreUIInterface);
-        ReplaceCore(coreUI, offline);
+        PopupWorld.ReplaceCore(coreUI, offline);
         var popup = PopUpBase.ShowPopup<PopUpForceConnection>(UiTemplates.FORCE_CONNECTION_POPUP, null)!;
 
         CoreEvents.SendSystemBackPressedEvent();

@@ -69,11 +69,14 @@ internal sealed class PopupWorld : IDisposable
         Input.Press();
     }
 
-    /// <summary>A user's tap on <paramref name="element"/>: down in one frame, up two frames later.</summary>
+    /// <summary>
+    /// A user's tap on <paramref name="element"/>: down in one frame, up two frames later (the click), and one frame
+    /// more so an animation the click started has been entered.
+    /// </summary>
     public void Tap(SceneObject element)
     {
         Input.Tap(CentreOf(element), holdFrames: 2);
-        Advance(3);
+        Advance(4);
     }
 
     public static SceneObject Find(SceneObject root, string path)
@@ -85,6 +88,18 @@ internal sealed class PopupWorld : IDisposable
         }
 
         return t.SceneObject;
+    }
+
+    /// <summary>Replaces the facade's core services with ones over <paramref name="coreUI"/> and a fixed network answer; audio stays.</summary>
+    public static void ReplaceCore(CoreUI? coreUI, bool offline = false)
+    {
+        var network = new PLCore.Network.NetworkSettingsManager();
+        network.Initialise(coreUI is null ? null : Bootstrap.Instance!.m_coreUIInterface);
+        network.UseSettings(new FixedNetwork(offline));
+        var audio = Bootstrap.Instance!.AudioManager;
+        Umbrella.ResetForNewRun();
+        Umbrella.Instance.InitialiseCoreUmbrella(null, null, null, null, coreUI, network);
+        Umbrella.Instance.InitialiseAudioUmbrella(audio);
     }
 
     public void Dispose() => PopUpBase.ResetForNewRun();
