@@ -17,10 +17,10 @@ public static partial class UiTemplates
     /// </summary>
     private static SceneObject BuildSettingsPopup(World world)
     {
-        var popup = PopupFrame<PopUpSettings>(world, "PopUpSettings", "SETTINGS", new Vector2(860f, 820f), out var panel);
+        var popup = PopupFrame<PopUpSettings>(world, "PopUpSettings", "SETTINGS", new Vector2(860f, 760f), out var panel);
         UiStyle.CloseButton(panel, popup.OnClosePressed);
 
-        var rows = UiStyle.Element(panel, "Rows", new Vector2(0.5f, 0.5f), new Vector2(760f, 460f), new Vector2(0f, 40f));
+        var rows = UiStyle.Element(panel, "Rows", new Vector2(0.5f, 0.5f), new Vector2(760f, 360f), new Vector2(0f, 50f));
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 28f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -31,7 +31,7 @@ public static partial class UiTemplates
         popup.m_feedbackButton = SmallButton(rows, "FeedbackButton", "CONTACT US", popup.OnEmailPressed);
         popup.m_privacyPolicyButton = SmallButton(rows, "PrivacyPolicyButton", "PRIVACY POLICY", popup.OnPrivacyPolicyPressed);
 
-        UiStyle.TextButton(panel, "DoneButton", "DONE", UiStyle.Positive, UiStyle.PositiveShadow, new Vector2(0.5f, 0f), new Vector2(440f, 150f), new Vector2(0f, 120f), popup.OnClosePressed);
+        UiStyle.TextButton(panel, "DoneButton", "DONE", UiStyle.Positive, UiStyle.PositiveShadow, new Vector2(0.5f, 0f), new Vector2(440f, 150f), new Vector2(0f, 115f), popup.OnClosePressed);
         return popup.SceneObject;
     }
 

@@ -24,7 +24,7 @@ public static partial class UiTemplates
     public const int POPUP_CANVAS_SORT_ORDER = 100;
 
     /// <summary>Body of the info popup when no caller replaces it (the settings popup's offline notice).</summary>
-    public const string INFO_BODY = "No internet connection.\nPlease check your connection and try again.";
+    public const string INFO_BODY = "No internet connection.\nPlease check your connection\nand try again.";
 
     /// <summary>
     /// Registers the templates under their resource paths and the world's press source (which interface element the
