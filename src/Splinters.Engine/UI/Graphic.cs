@@ -39,7 +39,7 @@ public abstract class Graphic : Component, IUiColorTarget
 }
 
 /// <summary>An invisible graphic that only takes presses (full-screen touch areas, enlarged hit zones).</summary>
-public sealed class RaycastArea : Graphic
+public class RaycastArea : Graphic
 {
     internal override void Build(UiDrawContext context, UiRect pixelRect, float alpha)
     {

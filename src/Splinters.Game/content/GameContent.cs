@@ -12,5 +12,9 @@ public static class GameContent
     {
         world.Scenes.Register(FIRST_SCENE, GameScene.Build);
         Screens.ScreenTemplates.Register(world);
+        Ui.UiTemplates.Register(world);
+
+        // The game screen's settings button opens the settings popup.
+        GameScreen.SettingsRequested = static () => PLCore.UI.PopUpBase.ShowPopup<PLUserInterface.PopUpSettings>(PLUserInterface.PopUpSettings.PREFAB_PATH, null);
     }
 }

@@ -36,8 +36,6 @@ public static partial class GameScene
         render.BackdropColor = Hex(0x2B3A55);
 
         var canvas = Screens.ScreenTemplates.CreateRootCanvas(world, sortOrder: 0);
-        var popupCanvas = Screens.ScreenTemplates.CreateRootCanvas(world, sortOrder: 10);
-        popupCanvas.SceneObject.Name = "PopupCanvas";
 
         // Managers come up in this order once the boot has built every service.
         var screens = Manager<ScreenManager>(world, "ScreenManager");
@@ -58,7 +56,7 @@ public static partial class GameScene
         var boot = world.CreateObject("Bootstrap");
         var saveInterface = boot.AddComponent<ProjectSaveDataInterface>();
         var coreUIInterface = boot.AddComponent<CoreUIInterface>();
-        coreUIInterface.m_canvas = popupCanvas.SceneObject;
+        Ui.UiTemplates.AuthorCoreUI(coreUIInterface, Ui.UiTemplates.CreatePopupCanvas(world));
         PLAudio.Interface.AudioInterface.AddTo(boot);
         var bootstrap = boot.AddComponent<Bootstrap>();
         bootstrap.m_saveDataInterface = saveInterface;

@@ -121,7 +121,7 @@ public sealed class CoreAccess
     public void ShowPopUpInfo(Action? closedCallback, string? overrideBodyText = null)
         => m_coreUI?.ShowInfoPopUp(closedCallback, overrideBodyText);
 
-    public Splinters.Engine.Runtime.SceneObject? GetCanvas() => m_coreUI?.GetCanvas();
+    public Splinters.Engine.UI.Canvas? GetCanvas() => m_coreUI?.GetCanvas();
 
     private DeviceSettingsManager? DeviceSettingsAlive()
         => m_deviceSettingsManager is { IsAlive: true } d ? d : null;

@@ -1,8 +1,9 @@
 using Splinters.Engine.Runtime;
+using Splinters.Engine.UI;
 
 namespace PLCore.UI;
 
-/// <summary>The framework's access to the popup canvas and the info popup.</summary>
+/// <summary>The framework's access to the popup canvas and the info popup. Created once by the boot.</summary>
 public sealed class CoreUI
 {
     private IDelegate? m_delegate;
@@ -14,7 +15,7 @@ public sealed class CoreUI
 
         SceneObject? GetForceConnectionPopUp();
 
-        SceneObject? GetCanvas();
+        Canvas? GetCanvas();
     }
 
     public void Initialise(IDelegate? del) => m_delegate = del;
@@ -30,5 +31,5 @@ public sealed class CoreUI
         PopUpBase.ShowPopup<PopUpInfo>(m_delegate.GetInfoPopUp(), closedCallback)?.Init(overrideBodyText);
     }
 
-    public SceneObject? GetCanvas() => m_delegate?.GetCanvas();
+    public Canvas? GetCanvas() => m_delegate?.GetCanvas();
 }

@@ -1,9 +1,10 @@
 using PLCore.UI;
 using Splinters.Engine.Runtime;
+using Splinters.Engine.UI;
 
 namespace PLCore.Interface;
 
-/// <summary>Names the popup templates and the canvas popups are placed on.</summary>
+/// <summary>Names the popup templates and the canvas popups are placed on. Sits in the first scene.</summary>
 public class CoreUIInterface : Component, CoreUI.IDelegate
 {
     [Authored]
@@ -13,11 +14,11 @@ public class CoreUIInterface : Component, CoreUI.IDelegate
     public SceneObject? m_prefabForceConnectionPopUp;
 
     [Authored]
-    public SceneObject? m_canvas;
+    public Canvas? m_canvas;
 
     public virtual SceneObject? GetInfoPopUp() => m_prefabInfoPopUp;
 
-    public virtual SceneObject? GetCanvas() => m_canvas;
+    public virtual Canvas? GetCanvas() => m_canvas;
 
     public virtual SceneObject? GetForceConnectionPopUp() => m_prefabForceConnectionPopUp;
 }

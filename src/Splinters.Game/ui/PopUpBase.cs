@@ -34,12 +34,15 @@ public class PopUpBase : BaseBehaviour
         where T : PopUpBase
         => template is null ? null : InitialisePopup<T>(World.Current.Instantiate(template), closedCallback);
 
-    /// <summary>Places the copy last on the popup canvas and counts it; none without a canvas.</summary>
+    /// <summary>
+    /// Places the copy last on the popup canvas and counts it; none without a canvas. Plays nothing: a popup's
+    /// opening animation is its controller's default state.
+    /// </summary>
     public static T? InitialisePopup<T>(SceneObject? copy, Action? closedCallback)
         where T : PopUpBase
     {
         var canvas = Umbrella.Instance.Core?.GetCanvas();
-        if (canvas is null || copy is null)
+        if (canvas is null || !canvas.IsAlive || copy is null)
         {
             return null;
         }
@@ -47,9 +50,9 @@ public class PopUpBase : BaseBehaviour
         copy.Transform.SetParent(canvas.Transform, worldPositionStays: false);
         copy.Transform.SetAsLastSibling();
         var popup = copy.GetComponent<T>();
-        if (popup is null)
+        if (popup is null || popup.m_counted)
         {
-            return null;
+            return popup;
         }
 
         popup.m_closedcallback = closedCallback;
