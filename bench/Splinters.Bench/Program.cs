@@ -20,6 +20,7 @@ internal static class Program
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
         ["ui"] = UiBench.Run,
+        ["slice"] = SliceBench.Run,
     };
 
     private static int Main(string[] args)
