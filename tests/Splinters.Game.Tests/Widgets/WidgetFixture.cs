@@ -2,6 +2,7 @@ using System.Globalization;
 using PLAudio;
 using PLCore;
 using PLCore.Interface;
+using PLCore.UI;
 using Splinters.Engine.Audio;
 using Splinters.Engine.Runtime;
 using Splinters.Engine.UI;
@@ -19,6 +20,7 @@ public abstract class WidgetFixture : BootedTestBase
     protected WidgetFixture()
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        PopUpBase.ResetForNewRun();
         var canvas = World.CreateObject("PopupCanvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
