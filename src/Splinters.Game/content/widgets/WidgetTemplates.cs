@@ -62,11 +62,15 @@ public static class WidgetTemplates
     public static CoinWidget BuildCoinCounter(World world, SceneObject parent, Vector2 anchor, Vector2 position)
     {
         var pill = Element(world, parent, "CoinCounter", anchor, new Vector2(460, 116), position);
+
+        // Built inactive so that the widget comes alive with its parts set, also when built into a live screen.
+        pill.SetActive(false);
         Panel(pill, Pill, 58);
         CoinIcon(world, pill, new Vector2(0f, 0.5f), 132, new Vector2(-16, 0), new Vector2(0f, 0.5f));
         var amount = Label(Element(world, pill, "Amount", new Vector2(1f, 0.5f), new Vector2(330, 116), new Vector2(-34, 0)), "0", 64, White, alignment: TextAnchor.MiddleRight);
         var widget = pill.AddComponent<CoinWidget>();
         widget.m_currentMoney = amount;
+        pill.SetActive(true);
         return widget;
     }
 
@@ -107,6 +111,7 @@ public static class WidgetTemplates
     {
         var height = 170 + (rows * 124) + 170;
         var card = Element(world, parent, "RankingBoard", anchor, new Vector2(920, height), position);
+        card.SetActive(false);
         Panel(card, Cream, 48, shadow: true);
         Label(Element(world, card, "Title", new Vector2(0.5f, 1f), new Vector2(860, 120), new Vector2(0, -24)), "LEADERBOARD", 64, Ink);
 
@@ -127,6 +132,7 @@ public static class WidgetTemplates
         var widget = card.AddComponent<RealTimeRankingWidget>();
         widget.m_elements = cells;
         widget.m_extraElement = extra;
+        card.SetActive(true);
         return widget;
     }
 
@@ -134,6 +140,7 @@ public static class WidgetTemplates
     public static UpgradeButton BuildUpgradeButton(World world, SceneObject parent, Vector2 anchor, Vector2 position, string upgrade)
     {
         var root = Element(world, parent, "UpgradeButton", anchor, new Vector2(900, 220), position);
+        root.SetActive(false);
         var face = Panel(root, Cream, 44, shadow: true, raycast: true);
         var widget = root.AddComponent<UpgradeButton>();
         widget.m_type = upgrade;
@@ -166,6 +173,7 @@ public static class WidgetTemplates
         button.DisabledColor = Vector4.One;
         button.OnClick.AddListener(widget.OnPressed);
         widget.m_button = button;
+        root.SetActive(true);
         return widget;
     }
 }
