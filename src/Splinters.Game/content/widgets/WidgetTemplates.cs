@@ -1,0 +1,179 @@
+using System.Numerics;
+using PLGameplay;
+using Splinters.Engine.Runtime;
+using Splinters.Engine.UI;
+using static Splinters.Game.Content.Widgets.WidgetLook;
+
+namespace Splinters.Game.Content.Widgets;
+
+/// <summary>
+/// The widgets' templates: the offline-earnings popup under its resource path, and builders for the counter,
+/// ranking and shop pieces that screens place.
+/// </summary>
+public static class WidgetTemplates
+{
+    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
+
+    /// <summary>Registers the popup template and lets the offline-earnings check open it (once per run, after the notifications were reset).</summary>
+    public static void Register(World world)
+    {
+        world.Templates.Register(OfflineEarningsPopUp.PATH, BuildOfflineEarningsPopUp);
+        OfflineEarningsPopUp.ListenForEarnings();
+    }
+
+    /// <summary>Dimmed backdrop that swallows presses, a rounded card with a coin and the amount, and a big "Collect" button.</summary>
+    public static SceneObject BuildOfflineEarningsPopUp(World world)
+    {
+        var root = world.CreateObject("OfflineEarningsPopUp");
+        root.AddComponent<RectTransform>().Stretch();
+        var backdrop = root.AddComponent<Image>();
+        backdrop.Color = Backdrop;
+        var popup = root.AddComponent<OfflineEarningsPopUp>();
+
+        var card = Element(world, root, "Card", s_centre, new Vector2(900, 1040), new Vector2(0, 40));
+        Panel(card, Cream, 56, shadow: true);
+
+        var ribbon = Element(world, card, "Ribbon", new Vector2(0.5f, 1f), new Vector2(700, 150), new Vector2(0, 60), s_centre);
+        Panel(ribbon, Orange, 75, shadow: true);
+        Label(Stretched(world, ribbon, "Title"), "WELCOME BACK!", 70, White);
+
+        Label(Element(world, card, "Subtitle", new Vector2(0.5f, 1f), new Vector2(780, 80), new Vector2(0, -150)), "While you were away you earned", 44, Ink, bold: false);
+
+        var glow = Element(world, card, "Glow", new Vector2(0.5f, 1f), new Vector2(330, 330), new Vector2(0, -240));
+        Circle(glow, new Vector4(1f, 0.86f, 0.45f, 0.45f));
+        CoinIcon(world, glow, s_centre, 230, Vector2.Zero);
+
+        var amountPlate = Element(world, card, "AmountPlate", new Vector2(0.5f, 1f), new Vector2(640, 150), new Vector2(0, -600));
+        Panel(amountPlate, Sand, 40);
+        popup.m_amountUI = Label(Stretched(world, amountPlate, "Amount"), "$0", 100, Ink);
+
+        var collect = Element(world, card, "Collect", new Vector2(0.5f, 0f), new Vector2(620, 170), new Vector2(0, 80));
+        var face = Panel(collect, Green, 60, raycast: true);
+        face.ShadowColor = GreenDark;
+        face.ShadowOffset = new Vector2(0, -14);
+        var button = collect.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(popup.OnCollectPressed);
+        Label(Stretched(world, collect, "Label"), "COLLECT", 76, White);
+        return root;
+    }
+
+    /// <summary>A money counter pill: coin on the left, the grouped amount beside it.</summary>
+    public static CoinWidget BuildCoinCounter(World world, SceneObject parent, Vector2 anchor, Vector2 position)
+    {
+        var pill = Element(world, parent, "CoinCounter", anchor, new Vector2(460, 116), position);
+
+        // Built inactive so that the widget comes alive with its parts set, also when built into a live screen.
+        pill.SetActive(false);
+        Panel(pill, Pill, 58);
+        CoinIcon(world, pill, new Vector2(0f, 0.5f), 132, new Vector2(-16, 0), new Vector2(0f, 0.5f));
+        var amount = Label(Element(world, pill, "Amount", new Vector2(1f, 0.5f), new Vector2(330, 116), new Vector2(-34, 0)), "0", 64, White, alignment: TextAnchor.MiddleRight);
+        var widget = pill.AddComponent<CoinWidget>();
+        widget.m_currentMoney = amount;
+        pill.SetActive(true);
+        return widget;
+    }
+
+    /// <summary>A ranking row: place badge, name (best fit) and points, with gold, silver and bronze for the first three.</summary>
+    public static RankingCell BuildRankingRow(World world, SceneObject parent, string name)
+    {
+        var row = world.CreateObject(name, parent.Transform);
+        row.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(860, 112), Vector2.Zero);
+        row.AddComponent<LayoutElement>().PreferredHeight = 112;
+        var cell = row.AddComponent<RankingCell>();
+        cell.m_background = Panel(row, Sand, 30);
+
+        var badge = Element(world, row, "Badge", new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(20, 0), new Vector2(0f, 0.5f));
+        cell.m_icon = Circle(badge, Slate);
+        cell.m_positionText = Label(Stretched(world, badge, "Position"), "1", 44, White);
+
+        var nameText = Label(Element(world, row, "Name", new Vector2(0f, 0.5f), new Vector2(470, 90), new Vector2(130, 0), new Vector2(0f, 0.5f)), "Player", 48, Ink, alignment: TextAnchor.MiddleLeft);
+        nameText.BestFit = true;
+        nameText.MinSize = 30;
+        nameText.MaxSize = 48;
+        cell.m_nameText = nameText;
+        cell.m_pointsText = Label(Element(world, row, "Points", new Vector2(1f, 0.5f), new Vector2(240, 90), new Vector2(-28, 0), new Vector2(1f, 0.5f)), "0pts", 46, Ink, alignment: TextAnchor.MiddleRight);
+
+        cell.m_colorLocalPlayerDifferent = true;
+        cell.m_otherBackgroundColor = Sand;
+        cell.m_playeBackgroundrColor = PlayerRow;
+        cell.m_otherTextColor = Ink;
+        cell.m_playerTextColor = Rgb(0xB3, 0x4A, 0x12);
+        cell.m_firstColor = Gold;
+        cell.m_secondColor = Silver;
+        cell.m_thirdColor = Bronze;
+        cell.m_normalColor = Slate;
+        return cell;
+    }
+
+    /// <summary>A leaderboard card: a title, <paramref name="rows"/> live rows and the local player's own row below them.</summary>
+    public static RealTimeRankingWidget BuildRankingBoard(World world, SceneObject parent, Vector2 anchor, Vector2 position, int rows)
+    {
+        var height = 170 + (rows * 124) + 170;
+        var card = Element(world, parent, "RankingBoard", anchor, new Vector2(920, height), position);
+        card.SetActive(false);
+        Panel(card, Cream, 48, shadow: true);
+        Label(Element(world, card, "Title", new Vector2(0.5f, 1f), new Vector2(860, 120), new Vector2(0, -24)), "LEADERBOARD", 64, Ink);
+
+        var list = Element(world, card, "Rows", new Vector2(0.5f, 1f), new Vector2(860, rows * 124), new Vector2(0, -150));
+        var layout = list.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 12;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        var cells = new RankingCell[rows];
+        for (var i = 0; i < rows; i++)
+        {
+            cells[i] = BuildRankingRow(world, list, $"Row{i + 1}");
+        }
+
+        Label(Element(world, card, "Gap", new Vector2(0.5f, 0f), new Vector2(860, 40), new Vector2(0, 138)), ". . .", 40, Slate);
+        var extra = BuildRankingRow(world, card, "PlayerRow");
+        extra.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(860, 112), new Vector2(0, 24));
+
+        var widget = card.AddComponent<RealTimeRankingWidget>();
+        widget.m_elements = cells;
+        widget.m_extraElement = extra;
+        card.SetActive(true);
+        return widget;
+    }
+
+    /// <summary>A shop button: name, level and value on the left, the price on a green pill, a "NEW!" hint and a dimming overlay.</summary>
+    public static UpgradeButton BuildUpgradeButton(World world, SceneObject parent, Vector2 anchor, Vector2 position, string upgrade)
+    {
+        var root = Element(world, parent, "UpgradeButton", anchor, new Vector2(900, 220), position);
+        root.SetActive(false);
+        var face = Panel(root, Cream, 44, shadow: true, raycast: true);
+        var widget = root.AddComponent<UpgradeButton>();
+        widget.m_type = upgrade;
+
+        var icon = Element(world, root, "Icon", new Vector2(0f, 0.5f), new Vector2(150, 150), new Vector2(30, 0), new Vector2(0f, 0.5f));
+        Circle(icon, Orange);
+        Label(Stretched(world, icon, "Plus"), "+", 110, White);
+
+        widget.m_name = Label(Element(world, root, "Name", new Vector2(0f, 1f), new Vector2(420, 70), new Vector2(205, -30), new Vector2(0f, 1f)), "Upgrade", 52, Ink, alignment: TextAnchor.MiddleLeft);
+        widget.m_level = Label(Element(world, root, "Level", new Vector2(0f, 0f), new Vector2(200, 56), new Vector2(205, 36), Vector2.Zero), "Level 1", 40, Slate, alignment: TextAnchor.MiddleLeft);
+        widget.m_value = Label(Element(world, root, "Value", new Vector2(0f, 0f), new Vector2(200, 56), new Vector2(400, 36), Vector2.Zero), "", 40, GreenDark, alignment: TextAnchor.MiddleLeft);
+
+        var price = Element(world, root, "Price", new Vector2(1f, 0.5f), new Vector2(270, 140), new Vector2(-30, 0), new Vector2(1f, 0.5f));
+        var pill = Panel(price, Green, 40);
+        pill.ShadowColor = GreenDark;
+        pill.ShadowOffset = new Vector2(0, -10);
+        widget.m_cost = Label(Stretched(world, price, "Cost"), "$0", 54, White);
+
+        var overlay = Stretched(world, root, "DisabledOverlay");
+        Panel(overlay, new Vector4(0.55f, 0.57f, 0.62f, 0.55f), 44);
+        widget.m_disabledOverlay = overlay;
+
+        var hint = Element(world, root, "NewHint", new Vector2(1f, 1f), new Vector2(170, 70), new Vector2(-40, 30), new Vector2(1f, 0.5f));
+        Panel(hint, Orange, 35, shadow: true);
+        Label(Stretched(world, hint, "Label"), "NEW!", 40, White);
+        widget.m_FTUEUpgradeArrow = hint;
+
+        var button = root.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.DisabledColor = Vector4.One;
+        button.OnClick.AddListener(widget.OnPressed);
+        widget.m_button = button;
+        root.SetActive(true);
+        return widget;
+    }
+}
