@@ -8,7 +8,7 @@ public abstract class BootedTestBase : IDisposable
 {
     protected BootedTestBase()
     {
-        Session = new GameSession(dataFolder: null);
+        Session = new GameSession(dataFolder: null, withLevels: false);
         Session.Start();
     }
 

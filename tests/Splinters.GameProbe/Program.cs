@@ -31,7 +31,7 @@ public static class Program
             return 2;
         }
 
-        var session = new GameSession(dataFolder: null);
+        var session = new GameSession(dataFolder: null, withLevels: false);
         UiTemplates.Register(session.World);
         if (args[0] == "settings-vibration")
         {

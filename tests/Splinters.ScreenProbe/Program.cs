@@ -37,7 +37,7 @@ internal static class Program
             return 2;
         }
 
-        var session = new GameSession(dataFolder: null);
+        var session = new GameSession(dataFolder: null, withLevels: false);
         var world = session.World;
         ScreenTemplates.Register(world);
         session.Start();

@@ -31,7 +31,7 @@ internal static class Program
         var popup = args.Contains("popup");
         var frames = args.Length > 1 && int.TryParse(args[^1], CultureInfo.InvariantCulture, out var n) ? n : 90;
 
-        var session = new GameSession(dataFolder: null);
+        var session = new GameSession(dataFolder: null, withLevels: false);
         session.Start();
         var world = session.World;
         WidgetTemplates.Register(world);
@@ -51,9 +51,9 @@ internal static class WidgetScene
     {
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
+        var canvasComponent = canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
-        world.FindObjectOfType<CoreUIInterface>()!.m_canvas = canvas;
+        world.FindObjectOfType<CoreUIInterface>()!.m_canvas = canvasComponent;
 
         var sky = Stretched(world, canvas, "Background");
         sky.AddComponent<Image>().Color = Rgb(0x7C, 0xC8, 0xF0);

@@ -8,11 +8,19 @@ public static class GameContent
     /// <summary>The first scene: the boot object with the game's interface components.</summary>
     public const string FIRST_SCENE = "Game";
 
-    public static void Register(World world)
+    /// <summary>Registers everything; <paramref name="withLevels"/> false leaves the furniture levels out (tests of the frame around them).</summary>
+    public static void Register(World world, bool withLevels = true)
     {
         world.Scenes.Register(FIRST_SCENE, GameScene.Build);
         Screens.ScreenTemplates.Register(world);
         Ui.UiTemplates.Register(world);
+        Widgets.WidgetTemplates.Register(world);
+        if (withLevels)
+        {
+            LevelScenes.Register(world);
+        }
+
+        Splinters.Game.Platform.Adapters.EngineAdapters.Install(world);
 
         // The game screen's settings button opens the settings popup.
         GameScreen.SettingsRequested = static () => PLCore.UI.PopUpBase.ShowPopup<PLUserInterface.PopUpSettings>(PLUserInterface.PopUpSettings.PREFAB_PATH, null);

@@ -16,7 +16,9 @@ public sealed class GameSession
 {
     private bool m_quitSent;
 
-    public GameSession(string? dataFolder)
+    /// <param name="dataFolder">Where save data and logs go; none keeps everything in memory.</param>
+    /// <param name="withLevels">False leaves the furniture levels out, so no level is loaded.</param>
+    public GameSession(string? dataFolder, bool withLevels = true)
     {
         ResetProcessState();
         World = new World
@@ -25,7 +27,7 @@ public sealed class GameSession
                 DebugLogger.Shared.Error(SharedSystems.Systems.Core, $"{component}: {e}"),
         };
         World.SetModule(new GameEnvironment(dataFolder));
-        GameContent.Register(World);
+        GameContent.Register(World, withLevels);
     }
 
     public World World { get; }

@@ -35,13 +35,13 @@ public class AudioBootTests : IDisposable
     [Fact]
     public void Boot_AudioAndHapticsSetUp_AfterCoreRegistrationAndBeforeSceneManagers()
     {
-        var first = new GameSession(m_folder.Path);
+        var first = new GameSession(m_folder.Path, withLevels: false);
         first.Start();
         Plomet.SetInt("SFX_ENABLED", 0);
         first.Quit();
 
         AudioProbeManager.Seen = null;
-        var session = new GameSession(m_folder.Path);
+        var session = new GameSession(m_folder.Path, withLevels: false);
         session.World.Scenes.Register("ProbeScene", (world, _) =>
         {
             var manager = world.CreateObject("Probe", active: false);
@@ -60,7 +60,7 @@ public class AudioBootTests : IDisposable
     [Fact]
     public void Boot_SecondGameScene_KeepsTheSameChannels()
     {
-        var session = new GameSession(m_folder.Path);
+        var session = new GameSession(m_folder.Path, withLevels: false);
         session.Start();
         var sfx = Bootstrap.Instance!.AudioManager!.GetChannel(AudioManager.CHANNEL_SFX);
         session.World.LoadSceneNow(Splinters.Game.Content.GameContent.FIRST_SCENE);

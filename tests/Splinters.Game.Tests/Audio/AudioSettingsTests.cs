@@ -130,7 +130,7 @@ public class AudioSettingsTests : IDisposable
 
     private GameSession Boot()
     {
-        var session = new GameSession(m_folder.Path);
+        var session = new GameSession(m_folder.Path, withLevels: false);
         session.Start();
         return session;
     }

@@ -29,7 +29,7 @@ public class BootTests : IDisposable
     public void FirstStart_CountsBootBeforeExecutionOrderManagersRun()
     {
         BootProbeManager.BootsSeenAtInit = -1;
-        var session = new GameSession(m_folder.Path);
+        var session = new GameSession(m_folder.Path, withLevels: false);
         session.World.Scenes.Register("ProbeScene", (world, _) =>
         {
             var manager = world.CreateObject("Probe", active: false);
@@ -46,7 +46,7 @@ public class BootTests : IDisposable
     [Fact]
     public void SecondBootComponent_IsRemovedWithItsObjectAndCountsNothing()
     {
-        var session = new GameSession(m_folder.Path);
+        var session = new GameSession(m_folder.Path, withLevels: false);
         session.Start();
         var first = Bootstrap.Instance;
         session.World.LoadSceneNow(Splinters.Game.Content.GameContent.FIRST_SCENE);
@@ -61,13 +61,13 @@ public class BootTests : IDisposable
     {
         for (var run = 0; run < 2; run++)
         {
-            var session = new GameSession(m_folder.Path);
+            var session = new GameSession(m_folder.Path, withLevels: false);
             session.Start();
             session.World.RunVirtualFrame();
             session.Quit();
         }
 
-        var last = new GameSession(m_folder.Path);
+        var last = new GameSession(m_folder.Path, withLevels: false);
         last.Start();
         Assert.Equal(3, Plomet.GetInt("stats_boot_count", 0));
         Assert.Equal(2, Plomet.GetInt("stats_boot_count_this_version", 0));
@@ -77,7 +77,7 @@ public class BootTests : IDisposable
     [Fact]
     public void Pause_ComingBackWritesNothing_GoingAwayWritesAndOrdersEvents()
     {
-        var session = new GameSession(m_folder.Path);
+        var session = new GameSession(m_folder.Path, withLevels: false);
         session.Start();
         var prefs = Path.Combine(m_folder.Path, "prefs.json");
         Assert.False(File.Exists(prefs));
@@ -96,7 +96,7 @@ public class BootTests : IDisposable
     [Fact]
     public void Quit_WritesSaveDataBetweenHighAndLowPriorityEvents()
     {
-        var session = new GameSession(m_folder.Path);
+        var session = new GameSession(m_folder.Path, withLevels: false);
         session.Start();
         var prefs = Path.Combine(m_folder.Path, "prefs.json");
         var journal = new List<string>();

@@ -10,7 +10,7 @@ public class FacadeTests : IDisposable
 
     public FacadeTests()
     {
-        new GameSession(m_folder.Path).Start();
+        new GameSession(m_folder.Path, withLevels: false).Start();
     }
 
     public void Dispose()

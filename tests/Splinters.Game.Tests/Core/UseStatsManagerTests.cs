@@ -25,7 +25,7 @@ public class UseStatsManagerTests : IDisposable
 
     private UseStatsManager Boot()
     {
-        var session = new GameSession(m_folder.Path);
+        var session = new GameSession(m_folder.Path, withLevels: false);
         session.Start();
         return Umbrella.Instance.Core!.GetUseStats()!;
     }

@@ -52,7 +52,7 @@ public class HapticsTests : IDisposable
     [Fact]
     public void Desktop_ReportsNoSupportAndGivesNoFeedback()
     {
-        var session = new GameSession(m_folder.Path);
+        var session = new GameSession(m_folder.Path, withLevels: false);
         session.Start();
 
         Assert.False(Umbrella.Instance.Haptics!.GetSupported());
@@ -156,7 +156,7 @@ public class HapticsTests : IDisposable
 
     private (GameSession Session, RecordingHaptics Backend) Boot(bool supported)
     {
-        var session = new GameSession(m_folder.Path);
+        var session = new GameSession(m_folder.Path, withLevels: false);
         var backend = new RecordingHaptics(supported);
         session.World.SetModule<HapticsBase>(backend);
         session.Start();

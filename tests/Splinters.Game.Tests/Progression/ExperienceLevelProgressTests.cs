@@ -48,7 +48,7 @@ public sealed class ExperienceLevelProgressTests : IDisposable
 
     private GameSession Boot()
     {
-        var session = new GameSession(m_folder.Path);
+        var session = new GameSession(m_folder.Path, withLevels: false);
         session.Start();
         return session;
     }

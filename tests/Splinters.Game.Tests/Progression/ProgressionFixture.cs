@@ -41,7 +41,7 @@ internal sealed class BootedGame : IDisposable
 
     private GameSession Boot()
     {
-        var session = new GameSession(m_folder.Path);
+        var session = new GameSession(m_folder.Path, withLevels: false);
         session.Start();
         return session;
     }

@@ -21,18 +21,18 @@ internal sealed class PopupWorld : IDisposable
     public PopupWorld(HapticsBase? haptics = null)
     {
         PopUpBase.ResetForNewRun();
-        Session = new GameSession(dataFolder: null);
+        Session = new GameSession(dataFolder: null, withLevels: false);
         if (haptics is not null)
         {
             World.SetModule(haptics);
         }
 
-        UiTemplates.Register(World);
         var pointer = Pointer.Install(World, Input);
         EventSystem.Install(World, new PointerInput(pointer));
         Session.Start();
-        Canvas = UiTemplates.CreatePopupCanvas(World);
-        UiTemplates.AuthorCoreUI(Bootstrap.Instance!.m_coreUIInterface!, Canvas);
+
+        // The game scene authored the core UI: its popup canvas is the one popups go on.
+        Canvas = Bootstrap.Instance!.m_coreUIInterface!.GetCanvas()!;
     }
 
     public GameSession Session { get; }

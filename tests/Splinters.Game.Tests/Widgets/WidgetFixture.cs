@@ -23,8 +23,8 @@ public abstract class WidgetFixture : BootedTestBase
         PopUpBase.ResetForNewRun();
         var canvas = World.CreateObject("PopupCanvas");
         canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        World.FindObjectOfType<CoreUIInterface>()!.m_canvas = canvas;
+        var canvasComponent = canvas.AddComponent<Canvas>();
+        World.FindObjectOfType<CoreUIInterface>()!.m_canvas = canvasComponent;
         PopupCanvas = canvas;
     }
 
