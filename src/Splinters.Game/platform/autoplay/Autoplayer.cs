@@ -42,7 +42,7 @@ public sealed class Autoplayer : Component
             return;
         }
 
-        var screen = ScreenManager.Instance?.GetCurrentScreen();
+        var screen = World.FindObjectOfType<ScreenManager>()?.GetCurrentScreen();
         var continueButton = screen is not null && screen.SceneObject.Name.Contains("LevelComplete", StringComparison.Ordinal)
             ? FindButton(screen.SceneObject)
             : null;
@@ -55,7 +55,7 @@ public sealed class Autoplayer : Component
             return;
         }
 
-        if (GameManager.Instance is not { } manager || screen is null)
+        if (World.FindObjectOfType<GameManager>() is not { } manager || screen is null)
         {
             return;
         }

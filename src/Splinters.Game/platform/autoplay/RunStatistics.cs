@@ -58,13 +58,13 @@ public sealed class RunStatistics : IFrameSystem
         m_frameClock.Stop();
         var ms = m_frameClock.Elapsed.TotalMilliseconds;
         m_frameMs.Add(ms);
-        if (GameManager.Instance is { gameState: GameState.Shredding })
+        if (world.FindObjectOfType<GameManager>() is { gameState: GameState.Shredding })
         {
             m_shreddingFrameMs.Add(ms);
         }
 
         Frames++;
-        if (GameManager.Instance is { } manager)
+        if (world.FindObjectOfType<GameManager>() is { } manager)
         {
             m_maxLivePieces = Math.Max(m_maxLivePieces, manager.spawnedObjectCount);
         }
@@ -110,7 +110,7 @@ public sealed class RunStatistics : IFrameSystem
     private void OnScenarioRemoved()
     {
         // The transition screen records the level before it asks for the scenario's removal.
-        var scenario = ScenarioManager.Instance;
+        var scenario = m_world.FindObjectOfType<ScenarioManager>();
         var index = GameProgressManager.Level - 1;
         var scene = scenario is null ? "" : Chunks.SimpleLevels[Math.Clamp(scenario.GetLoopedLevel(index), 0, Chunks.SimpleLevels.Length - 1)];
         m_levels.Add(new LevelRecord(
