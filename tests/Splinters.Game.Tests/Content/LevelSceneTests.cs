@@ -76,8 +76,9 @@ public sealed class LevelSceneTests : LevelStage
         Assert.All(triggers, t => Assert.True(t.IsTrigger && t.Layer == GameLayers.DROP_TRIGGER));
 
         // No trigger reaches over the board's footprint.
-        Assert.All(triggers, t => Assert.True(MathF.Max(MathF.Abs(t.Bounds.Min.X), MathF.Abs(t.Bounds.Max.X)) > 1.5f
-            && (t.Bounds.Min.X >= 1.5f || t.Bounds.Max.X <= -1.5f || t.Bounds.Min.Z >= 1.5f || t.Bounds.Max.Z <= -1.5f)));
+        var half = LevelBuilder.BoardSize.X * 0.5f;
+        Assert.All(triggers, t => Assert.True(MathF.Max(MathF.Abs(t.Bounds.Min.X), MathF.Abs(t.Bounds.Max.X)) > half
+            && (t.Bounds.Min.X >= half || t.Bounds.Max.X <= -half || t.Bounds.Min.Z >= half || t.Bounds.Max.Z <= -half)));
 
         var walls = root.Transform.Find(LevelBuilder.WALLS)!.SceneObject.GetComponentsInChildren<BoxCollider>();
         Assert.Equal(4, walls.Count);

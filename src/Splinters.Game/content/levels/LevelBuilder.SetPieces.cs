@@ -20,7 +20,8 @@ public static partial class LevelBuilder
     public const string WALLS = "Walls";
 
     /// <summary>The board: its top at y = 0, its centre over the trap doors' seam.</summary>
-    public static readonly Vector3 BoardSize = new(3f, 0.25f, 3f);
+    // Half a board is about the axe's reach, so a piece pushed beyond the blade falls off instead of sitting out of reach.
+    public static readonly Vector3 BoardSize = new(2.5f, 0.25f, 2.5f);
 
     /// <summary>One trap door; the two meet at x = 0 under the board, hinged at their outer edges.</summary>
     public static readonly Vector3 TrapDoorSize = new(2.6f, 0.15f, 3.6f);

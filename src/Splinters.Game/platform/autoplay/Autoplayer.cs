@@ -19,6 +19,7 @@ public sealed class Autoplayer : Component
     private const int DRAG_FRAMES = 10;
     private const float SPEED = 3.5f;
     private const float REACH = 1.15f;
+    private const int HOLD_FRAMES = 90;
 
     private ScriptedInputBackend m_input = null!;
     private Random m_random = new(1);
@@ -62,17 +63,17 @@ public sealed class Autoplayer : Component
 
         if (manager.gameState == GameState.Shredding)
         {
-            if (!m_holding)
+            // Hold the chipper in bursts, like a player does: each new press restarts its time-out clock
+            // for pieces cut after the last one.
+            ReleaseIfHolding();
+            m_holding = true;
+            var at = TouchPoint();
+            m_input.Enqueue(s =>
             {
-                m_holding = true;
-                var at = TouchPoint();
-                m_input.Enqueue(s =>
-                {
-                    s.MoveTo(at);
-                    s.Press();
-                });
-            }
-
+                s.MoveTo(at);
+                s.Press();
+            });
+            m_input.Wait(HOLD_FRAMES);
             return;
         }
 
@@ -128,7 +129,8 @@ public sealed class Autoplayer : Component
         foreach (var shape in World.FindObjectsOfType<SliceableShape>())
         {
             var p = shape.WorldVolumeCentre;
-            if (p.Y < -0.2f || p.Y > 3f || MathF.Abs(p.X) > 1.6f || MathF.Abs(p.Z) > 1.6f)
+            // On the board, or caught on its edge: the trap doors lie below the board top.
+            if (p.Y < -0.05f || p.Y > 3f || MathF.Abs(p.X) > 2.4f || MathF.Abs(p.Z) > 2.4f)
             {
                 continue;
             }
@@ -146,6 +148,16 @@ public sealed class Autoplayer : Component
 
         var centre = best.WorldVolumeCentre;
         var side = (float)((m_random.NextDouble() * 2) - 1);
+        var flat = new Vector2(centre.X, centre.Z);
+        if (flat.Length() > REACH)
+        {
+            // Out of the blade's reach: strike as far as it goes, a little to either side, so the blade
+            // clips the piece or the board hit next to it pushes it off.
+            var along = flat / flat.Length();
+            var edge = (along * REACH) + (new Vector2(-along.Y, along.X) * side * 0.35f);
+            return new Vector3(edge.X, 0, edge.Y);
+        }
+
         if (best.Volume < 0.01f)
         {
             var inward = new Vector3(centre.X, 0, centre.Z);
