@@ -63,7 +63,10 @@ public class SliceKitTests : GameTestBase
         var copy = outcome.positiveObject!;
         Assert.NotSame(piece.SceneObject, copy);
         Assert.Same(parent.Transform, copy.Transform.Parent);
-        Assert.Equal(piece.Transform.Position, copy.Transform.Position);
+
+        // Each half's origin moves to its own volume centre; the solids stay where they were.
+        Assert.True(Vector3.Distance(piece.SceneObject.Shape().WorldVolumeCentre, piece.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(copy.Shape().WorldVolumeCentre, copy.Transform.Position) < 1e-4f);
         Assert.Equal(1.5f, piece.SceneObject.Shape().Volume, 4);
         Assert.Equal(0.5f, copy.Shape().Volume, 4);
         AssertOnSide(piece.SceneObject, new Plane(Vector3.UnitZ, 0.5f), negative: true);
@@ -94,7 +97,7 @@ public class SliceKitTests : GameTestBase
             var mesh = half.GetComponent<MeshRenderer>()!.Mesh!;
             var cutVertices = Enumerable.Range(0, mesh.VertexCount).Where(i => mesh.Colors[i] == new Color(1, 0, 1)).ToList();
             Assert.Equal(4, cutVertices.Count);
-            Assert.All(cutVertices, i => Assert.Equal(0.7f, mesh.Positions[i].X, 4));
+            Assert.All(cutVertices, i => Assert.Equal(0.7f, half.Transform.TransformPoint(mesh.Positions[i]).X, 4));
         }
     }
 

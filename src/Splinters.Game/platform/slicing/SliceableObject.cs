@@ -116,6 +116,8 @@ public abstract partial class SliceableObject : Component
         var companions = SliceCompanionArgs.Capture(this, Compound.Volume(split.Negative), Compound.Volume(split.Positive));
         var copy = MakePositiveHalf(shape, split.Positive);
         shape.SetParts(split.Negative);
+        shape.Recentre();
+        copy.GetComponent<SliceableShape>()?.Recentre();
         var outcome = new SliceOutcome(true, SceneObject, copy);
         companions.Start(SceneObject, negative: true);
         companions.Start(copy, negative: false);

@@ -111,6 +111,28 @@ public sealed class SliceableShape : Component, ICopyAware
         }
     }
 
+    /// <summary>
+    /// Moves the object's origin to the solid's volume centre, leaving the solid where it is in the world,
+    /// so a half's position is where the half is (pushes and knife contacts measure from it).
+    /// </summary>
+    public void Recentre()
+    {
+        var centre = m_volumeCentre;
+        if (centre.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        var parts = new ConvexPolyhedron[m_parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            parts[i] = m_parts[i].Translated(-centre);
+        }
+
+        Transform.Position += Transform.TransformVector(centre);
+        SetParts(parts);
+    }
+
     /// <summary>Builds the mesh and colliders if the parts changed while the object was not active; runs on activation.</summary>
     protected override void OnActivate()
     {
