@@ -47,6 +47,10 @@ public static partial class GameScene
         area.AddComponent<ShredderArea>();
         StaticBox(world, "Killzone", chipper.Transform, new Vector3(0, -3.5f, 0), new Vector3(14f, 1f, 10f), GameLayers.KILL_ZONE, trigger: true).AddComponent<Killzone>();
 
+        // Far below everything: a piece flung out of the level (a light half can leave fast enough to pass a
+        // wall between two physics steps) still counts as dropped when it gets here, and is removed.
+        StaticBox(world, "OutOfBounds", null, new Vector3(0, -40f, 0), new Vector3(400f, 4f, 400f), GameLayers.KILL_ZONE, trigger: true).AddComponent<Killzone>();
+
         var chips = Node(world, "Chips", chipper.Transform, new Vector3(0, 0.2f, -0.3f), new Vector3(-90f, 0, 0)).AddComponent<ParticleSystem>();
         chips.Lifetime = 0.7f;
         chips.StartSpeed = 3.2f;

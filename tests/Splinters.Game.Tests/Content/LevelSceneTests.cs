@@ -150,7 +150,7 @@ public sealed class LevelSceneTests : LevelStage
         Advance(120);
 
         Assert.Equal([piece.GetComponent<PhysicsBody>()!.Mass], dropped);
-        Assert.InRange(piece.Transform.Position.X, 1.5f, LevelBuilder.TrapDoorSize.X);
+        Assert.True(piece.Transform.Position.X > LevelBuilder.BoardSize.X * 0.5f && piece.Transform.Position.Y < 0.3f, $"{piece.Transform.Position}");
     }
 
     [Fact]

@@ -20,11 +20,14 @@ public sealed class Autoplayer : Component
     private const float SPEED = 3.5f;
     private const float REACH = 1.15f;
     private const int HOLD_FRAMES = 90;
+    private const float STUCK_SECONDS = 6f;
 
     private ScriptedInputBackend m_input = null!;
     private Random m_random = new(1);
     private bool m_holding;
     private int m_swings;
+    private float m_lastProgress = -1f;
+    private float m_lastProgressTime;
 
     /// <summary>Swings taken so far (for the run's statistics).</summary>
     public int Swings => m_swings;
@@ -78,6 +81,12 @@ public sealed class Autoplayer : Component
         }
 
         ReleaseIfHolding();
+        if (manager.GetLevelProgerss() != m_lastProgress)
+        {
+            m_lastProgress = manager.GetLevelProgerss();
+            m_lastProgressTime = Time.Time;
+        }
+
         var axe = World.FindObjectOfType<Axe>();
         switch (axe?.State)
         {
@@ -125,6 +134,9 @@ public sealed class Autoplayer : Component
     /// </summary>
     private Vector3? ChooseTarget()
     {
+        // Nothing has dropped for a while: the biggest piece resists, so try the others in turn.
+        var stuck = Time.Time - m_lastProgressTime > STUCK_SECONDS;
+        var candidates = new List<SliceableShape>();
         SliceableShape? best = null;
         foreach (var shape in World.FindObjectsOfType<SliceableShape>())
         {
@@ -135,10 +147,16 @@ public sealed class Autoplayer : Component
                 continue;
             }
 
+            candidates.Add(shape);
             if (best is null || shape.Volume > best.Volume)
             {
                 best = shape;
             }
+        }
+
+        if (stuck && candidates.Count > 0)
+        {
+            best = candidates[m_random.Next(candidates.Count)];
         }
 
         if (best is null)
@@ -147,7 +165,7 @@ public sealed class Autoplayer : Component
         }
 
         var centre = best.WorldVolumeCentre;
-        var side = (float)((m_random.NextDouble() * 2) - 1);
+        var side = (float)((m_random.NextDouble() * 2) - 1) * (stuck ? 3f : 1f);
         var flat = new Vector2(centre.X, centre.Z);
         if (flat.Length() > REACH)
         {
