@@ -39,7 +39,7 @@ public static class Program
     private static int Shot(string name, string output)
     {
         // A booted game: the level registers with the game manager, which needs the core services.
-        var session = new Splinters.Game.Platform.GameSession(dataFolder: null);
+        var session = new Splinters.Game.Platform.GameSession(dataFolder: null, withLevels: false);
         session.Start();
         var world = session.World;
         GameLayers.Apply(PhysicsWorld.Of(world).Layers);
