@@ -33,10 +33,8 @@ public static partial class LevelBuilder
     public const float TRAP_DOOR_OPEN_TIME = 0.4f;
 
     /// <summary>Drop triggers lie on the doors this far outside the board's edge and this thick.</summary>
-    public const float DROP_TRIGGER_MARGIN = 0.2f;
-
-    // Up to the wall top: a piece that came to rest on another fallen piece, out of the axe's reach, counts too.
-    public const float DROP_TRIGGER_THICKNESS = WALL_TOP - TRAP_DOOR_TOP;
+    public const float DROP_TRIGGER_MARGIN = 0.05f;
+    public const float DROP_TRIGGER_THICKNESS = 0.12f;
 
     public const float WALL_TOP = 2.7f;
     public const float WALL_BOTTOM = -0.6f;
@@ -131,8 +129,8 @@ public static partial class LevelBuilder
     }
 
     /// <summary>
-    /// Four trigger volumes standing on the doors, ringing the board's footprint: only a piece that has fallen off
-    /// the board (or hangs well over its edge) can touch one, and the first trigger a piece touches counts its mass.
+    /// Four thin triggers on the doors, ringing the board's footprint: only a piece that has fallen off the board
+    /// can touch one, and the first trigger a piece touches counts its mass.
     /// </summary>
     private static void BuildDropTriggers(World world, Transform root)
     {

@@ -22,6 +22,9 @@ public static partial class LevelBuilder
     /// <summary>Pieces may be pushed out of one another no faster than this (units per second).</summary>
     public const float PIECE_DEPENETRATION_SPEED = 3f;
 
+    /// <summary>Wood on wood: a knocked half slides a little way, not off the board at once.</summary>
+    public const float PIECE_FRICTION = 0.6f;
+
     /// <summary>A scene builder for the level, for the scene catalogue.</summary>
     public static SceneBuilder For(LevelLayout layout) => (world, _) => Build(world, layout);
 
@@ -56,6 +59,7 @@ public static partial class LevelBuilder
         var body = obj.AddComponent<PhysicsBody>();
         body.Mass = piece.Mass;
         body.MaxDepenetrationVelocity = PIECE_DEPENETRATION_SPEED;
+        body.Friction = PIECE_FRICTION;
 
         var shape = obj.AddComponent<SliceableShape>();
         shape.SetParts(piece.Parts);
