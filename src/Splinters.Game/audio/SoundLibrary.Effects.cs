@@ -139,6 +139,29 @@ public static partial class SoundLibrary
         return s;
     }
 
+    // Party poppers: two soft pops of band-passed noise, then a shimmer of high bell notes scattered over half a second.
+    private static Synth MakeConfettiPop()
+    {
+        var s = new Synth(0.8, loop: false, seed: 13);
+        var pop = new Synth(0.8, loop: false, seed: 14);
+        foreach (var at in (double[])[0.0, 0.07])
+        {
+            pop.Add(at, 0.06, t => pop.Noise() * Math.Min(1, t / 0.001) * Math.Exp(-t / 0.01));
+        }
+
+        pop.HighPass(600);
+        pop.LowPass(3500);
+        pop.Normalise(1f);
+        s.Add(0, 0.8, t => 0.8 * pop.Buffer[(int)Math.Round(t * Synth.Rate)]);
+        int[] sparkle = [96, 100, 103, 98, 101, 105, 100, 108];
+        for (var i = 0; i < sparkle.Length; i++)
+        {
+            s.Note(0.09 + (i * 0.055), 0.3, Midi(sparkle[i]), 0.18, 0.002, 0.07, s_bell);
+        }
+
+        return s;
+    }
+
     /// <summary>Phase in cycles of a tone gliding from f0 + df down to f0 with time constant tau.</summary>
     private static double Sweep(double t, double f0, double df, double tau) => (f0 * t) + (df * tau * (1 - Math.Exp(-t / tau)));
 }

@@ -25,6 +25,7 @@ public static partial class SoundLibrary
     public const string PIECE_LAND = "PieceLand";
     public const string CHIPPER_LOOP = "ChipperLoop";
     public const string LEVEL_COMPLETE = "LevelComplete";
+    public const string CONFETTI_POP = "ConfettiPop";
 
     /// <summary>Peak level of one-off sounds: 0.85 ≈ −1.4 dBFS.</summary>
     public const float PEAK = 0.85f;
@@ -49,6 +50,7 @@ public static partial class SoundLibrary
         (PIECE_LAND, false, MakePieceLand),
         (CHIPPER_LOOP, true, MakeChipperLoop),
         (LEVEL_COMPLETE, false, MakeLevelComplete),
+        (CONFETTI_POP, false, MakeConfettiPop),
     ];
 
     /// <summary>All clips by name.</summary>

@@ -52,6 +52,7 @@ public static partial class GameScene
         BuildCamera(world);
         BuildAxe(world);
         BuildChipper(world);
+        Feel.FeelContent.AddToGameScene(world);
 
         var boot = world.CreateObject("Bootstrap");
         var saveInterface = boot.AddComponent<ProjectSaveDataInterface>();

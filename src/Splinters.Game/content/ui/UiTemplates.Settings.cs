@@ -28,6 +28,7 @@ public static partial class UiTemplates
         popup.m_soundToggle = SwitchRow(rows, "SoundRow", "SOUND", popup.OnSoundTogglePressed, out _);
         popup.m_hapticToggle = SwitchRow(rows, "VibrationRow", "VIBRATION", popup.OnHapticTogglePressed, out var hapticRow);
         popup.m_hapticToggleGroup = hapticRow;
+        popup.m_reduceMotionToggle = ReduceMotionRow(rows, popup.OnReduceMotionPressed);
         popup.m_feedbackButton = SmallButton(rows, "FeedbackButton", "CONTACT US", popup.OnEmailPressed);
         popup.m_privacyPolicyButton = SmallButton(rows, "PrivacyPolicyButton", "PRIVACY POLICY", popup.OnPrivacyPolicyPressed);
 

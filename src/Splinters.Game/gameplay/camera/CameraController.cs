@@ -45,8 +45,14 @@ public sealed class CameraController : Component
 
     public void StartShreddingEvent_UseShreddingCamera() => PlayView(ANIM_CAMERASHREDDING);
 
+    /// <summary>Adds trauma and shakes; nothing with the player's "Reduce motion" preference on.</summary>
     public void ShakeIt()
     {
+        if (MotionComfort.IsReduced(World))
+        {
+            return;
+        }
+
         InduceStress(0.25f);
         if (!IsShaking && IsActiveAndEnabled)
         {

@@ -14,6 +14,13 @@ namespace Splinters.Game.Platform.Autoplay;
 /// decides only when its scripted pointer has nothing queued, from what the world shows, so the same
 /// start gives the same game.
 /// </summary>
+/// <remarks>
+/// Gestures are planned on a private script and passed to the real pointer one step per frame, only in frames
+/// that run game time: while a hit stop holds the time scale at 0 the autoplayer neither plans nor moves the
+/// pointer, so its gestures stay in step with game time and a run with hit stops plays the same game as one
+/// without. A step passed on in a late update is read by the next frame's input phase, exactly when the real
+/// script would have read it.
+/// </remarks>
 public sealed class Autoplayer : Component
 {
     private const int DRAG_FRAMES = 10;
@@ -22,9 +29,11 @@ public sealed class Autoplayer : Component
     private const int HOLD_FRAMES = 90;
     private const float STUCK_SECONDS = 6f;
 
+    private readonly ScriptedInputBackend m_plan = new();
     private ScriptedInputBackend m_input = null!;
     private Random m_random = new(1);
     private bool m_holding;
+    private bool m_down;
     private int m_swings;
     private float m_lastProgress = -1f;
     private float m_lastProgressTime;
@@ -38,14 +47,47 @@ public sealed class Autoplayer : Component
         m_random = new Random(seed);
     }
 
-    /// <summary>After every frame's game logic: queue the next gesture once the last one has played out.</summary>
+    /// <summary>After every frame's game logic: plan the next gesture once the last one has played out, then pass one step on.</summary>
     protected override void OnLateUpdate()
     {
-        if (m_input is null || !m_input.IsIdle)
+        if (m_input is null || Time.TimeScale <= 0f)
         {
             return;
         }
 
+        if (m_plan.IsIdle)
+        {
+            Plan();
+        }
+
+        PassOneStep();
+    }
+
+    private void PassOneStep()
+    {
+        if (m_plan.IsIdle)
+        {
+            return;
+        }
+
+        var step = m_plan.Read();
+        m_input.MoveTo(step.Position);
+        if (step.PrimaryDown != m_down)
+        {
+            m_down = step.PrimaryDown;
+            if (m_down)
+            {
+                m_input.Press();
+            }
+            else
+            {
+                m_input.Release();
+            }
+        }
+    }
+
+    private void Plan()
+    {
         var screen = World.FindObjectOfType<ScreenManager>()?.GetCurrentScreen();
         var continueButton = screen is not null && screen.SceneObject.Name.Contains("LevelComplete", StringComparison.Ordinal)
             ? FindButton(screen.SceneObject)
@@ -53,9 +95,9 @@ public sealed class Autoplayer : Component
         if (continueButton is not null)
         {
             ReleaseIfHolding();
-            m_input.Wait(12);
-            m_input.Tap(Centre(continueButton), holdFrames: 3);
-            m_input.Wait(6);
+            m_plan.Wait(12);
+            m_plan.Tap(Centre(continueButton), holdFrames: 3);
+            m_plan.Wait(6);
             return;
         }
 
@@ -71,12 +113,12 @@ public sealed class Autoplayer : Component
             ReleaseIfHolding();
             m_holding = true;
             var at = TouchPoint();
-            m_input.Enqueue(s =>
+            m_plan.Enqueue(s =>
             {
                 s.MoveTo(at);
                 s.Press();
             });
-            m_input.Wait(HOLD_FRAMES);
+            m_plan.Wait(HOLD_FRAMES);
             return;
         }
 
@@ -91,14 +133,14 @@ public sealed class Autoplayer : Component
         switch (axe?.State)
         {
             case Axe.AxeState.STUCK:
-                m_input.Tap(TouchPoint(), holdFrames: 2);
-                m_input.Wait(2);
+                m_plan.Tap(TouchPoint(), holdFrames: 2);
+                m_plan.Wait(2);
                 break;
             case Axe.AxeState.IDLE:
                 Swing(axe);
                 break;
             default:
-                m_input.Wait(1);
+                m_plan.Wait(1);
                 break;
         }
     }
@@ -108,7 +150,7 @@ public sealed class Autoplayer : Component
         var target = ChooseTarget();
         if (target is null)
         {
-            m_input.Wait(10);
+            m_plan.Wait(10);
             return;
         }
 
@@ -123,8 +165,8 @@ public sealed class Autoplayer : Component
         var width = RenderSettings.Of(World).ScreenWidth;
         var from = TouchPoint();
         var to = from + ((wanted - new Vector2(current.X, current.Z)) / SPEED * width);
-        m_input.Drag(from, to, DRAG_FRAMES);
-        m_input.Wait(4);
+        m_plan.Drag(from, to, DRAG_FRAMES);
+        m_plan.Wait(4);
         m_swings++;
     }
 
@@ -193,7 +235,7 @@ public sealed class Autoplayer : Component
         }
 
         m_holding = false;
-        m_input.Enqueue(static s => s.Release());
+        m_plan.Enqueue(static s => s.Release());
     }
 
     /// <summary>A point of the touch area clear of the widgets at the top of the screen.</summary>

@@ -28,6 +28,9 @@ public class PopUpSettings : PopUpBase
     public SceneObject? m_hapticToggleGroup;
 
     [Authored]
+    public UIAnimator? m_reduceMotionToggle;
+
+    [Authored]
     public UIAnimator? m_hapticToggle;
 
     [Authored]
@@ -48,6 +51,14 @@ public class PopUpSettings : PopUpBase
         var haptics = Umbrella.Instance.Haptics ?? throw new InvalidOperationException("Haptics is not registered yet.");
         haptics.SetEnabled(!haptics.GetEnabled());
         Slide(m_hapticToggle, haptics.GetEnabled());
+    }
+
+    /// <summary>Switches "Reduce motion" (no camera shake, flashes or hit stop) and stores it at once.</summary>
+    public void OnReduceMotionPressed()
+    {
+        var comfort = MotionComfort.Of(World);
+        comfort.ReduceMotion = !comfort.ReduceMotion;
+        Slide(m_reduceMotionToggle, comfort.ReduceMotion);
     }
 
     /// <summary>Closes the popup, then plays the close sound once more (the forced restart makes it one sound).</summary>
@@ -78,6 +89,7 @@ public class PopUpSettings : PopUpBase
     protected override void OnStart()
     {
         Show(m_soundToggle, Audio.SFXEnabled);
+        Show(m_reduceMotionToggle, MotionComfort.Of(World).ReduceMotion);
 
         var haptics = Umbrella.Instance.Haptics;
         var supported = haptics?.GetSupported() == true;

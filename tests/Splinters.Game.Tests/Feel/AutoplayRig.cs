@@ -1,0 +1,77 @@
+using Splinters.Engine.Audio;
+using Splinters.Engine.Input;
+using Splinters.Engine.Rendering;
+using Splinters.Engine.Runtime;
+using Splinters.Engine.UI;
+using Splinters.Game.Platform;
+using Splinters.Game.Platform.Autoplay;
+
+namespace Splinters.Game.Tests.Feel;
+
+/// <summary>
+/// The game with its levels, played headless by the autoplayer frame by frame (as the launcher's headless host
+/// does), in a fresh data folder; the preference store can be seeded before the scene is built.
+/// </summary>
+internal sealed class AutoplayRig : IDisposable
+{
+    private readonly string m_folder = Directory.CreateTempSubdirectory("splinters-feel-").FullName;
+
+    public AutoplayRig(bool reduceMotion = false, bool effects = true)
+    {
+        if (reduceMotion)
+        {
+            var store = Engine.Storage.PreferenceStore.Open(m_folder);
+            store.SetInt(MotionComfort.PREFERENCE_KEY, 1);
+            store.Flush();
+        }
+
+        Session = new GameSession(m_folder);
+        var script = new ScriptedInputBackend();
+        AudioSystem.Install(World, useDevice: false, static _ => { });
+        Stats = RunStatistics.Install(World, levelLimit: null);
+        var player = World.CreateObject("Autoplayer", active: false);
+        World.MarkPersistent(player);
+        player.AddComponent<Autoplayer>().Configure(script, 1);
+        player.SetActive(true);
+        var pointer = Pointer.Install(World, script);
+        EventSystem.Install(World, new PointerInput(pointer));
+        RenderSystem.Install(World, NullRenderBackend.Instance);
+        RenderSettings.Of(World).SetScreenSize(540, 960);
+        Session.Start();
+        World.RunVirtualFrame();
+        if (!effects)
+        {
+            PLCore.Umbrella.Instance.Audio!.SFXEnabled = false;
+        }
+    }
+
+    public GameSession Session { get; }
+
+    public World World => Session.World;
+
+    public RunStatistics Stats { get; }
+
+    /// <summary>Runs frames until <paramref name="levels"/> levels are complete (at most <paramref name="maxFrames"/>), calling <paramref name="each"/> after every frame.</summary>
+    public void PlayLevels(int levels, int maxFrames = 4000, Action? each = null)
+    {
+        for (var i = 0; i < maxFrames && Stats.Levels.Count < levels; i++)
+        {
+            World.RunVirtualFrame();
+            each?.Invoke();
+        }
+    }
+
+    public T Feel<T>()
+        where T : Component => World.FindObjectOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the game scene.");
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(m_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
