@@ -20,9 +20,9 @@ namespace Splinters.Game.Content.Screens;
 internal static class TransitionScreenTemplate
 {
     public const float COVERED_AT = 0.36f;
-    public const float RESET_AT = 0.42f;
-    public const float UNCOVER_FROM = 0.80f;
-    public const float REPLACE_AT = 1.12f;
+    public const float RESET_AT = 0.40f;
+    public const float UNCOVER_FROM = 0.52f;
+    public const float REPLACE_AT = 0.84f;
 
     public static SceneObject Build(World world)
     {
