@@ -34,6 +34,10 @@ public static partial class GameScene
             StaticBox(world, "DrumGuard", housing.Transform, new Vector3(side * 1.95f, -0.2f, 0), new Vector3(0.2f, 1.8f, 3.5f), GameLayers.CHIPPER, visible: dark);
         }
 
+        // The pit under the drums, so the shredding view shows the chipper's inside, not open sky.
+        Box(world, "PitFloor", housing.Transform, new Vector3(0, -2.4f, 1.5f), new Vector3(12f, 0.1f, 14f), Hex(0x23272E));
+        Box(world, "PitBack", housing.Transform, new Vector3(0, -0.6f, 3.2f), new Vector3(12f, 4f, 0.1f), Hex(0x2B3038));
+
         StaticBox(world, "HopperBack", housing.Transform, new Vector3(0, 2.0f, 1.78f), new Vector3(4.6f, 6f, 0.16f), GameLayers.CHIPPER, visible: dark);
         StaticBox(world, "HopperFront", housing.Transform, new Vector3(0, 2.0f, -1.78f), new Vector3(4.6f, 6f, 0.16f), GameLayers.CHIPPER);
 
