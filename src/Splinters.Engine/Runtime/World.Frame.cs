@@ -4,6 +4,21 @@ namespace Splinters.Engine.Runtime;
 public sealed partial class World
 {
     private float m_fixedAccumulator;
+    private int m_framesToHold;
+
+    /// <summary>True while frames are held (see <see cref="HoldFrames"/>).</summary>
+    public bool IsHolding => m_framesToHold > 0;
+
+    /// <summary>Frames held so far in this world.</summary>
+    public long HeldFrameCount { get; private set; }
+
+    /// <summary>
+    /// Holds the next <paramref name="frames"/> frames: they are drawn, and real time passes (sounds keep
+    /// playing), but nothing else runs — no input, fixed steps, hooks, frame tasks, animation, removals or
+    /// scene changes — and neither game time nor the frame count moves. A freeze that changes nothing but
+    /// what the player sees.
+    /// </summary>
+    public void HoldFrames(int frames) => m_framesToHold = Math.Max(m_framesToHold, frames);
 
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/> real time. This is the one place the frame order
@@ -26,6 +41,17 @@ public sealed partial class World
     {
         MakeCurrent();
         var time = Time;
+        if (m_framesToHold > 0)
+        {
+            m_framesToHold--;
+            HeldFrameCount++;
+            time.UnscaledDeltaTime = realDeltaSeconds;
+            time.RealTime += realDeltaSeconds;
+            time.DeltaTime = 0f;
+            RunSystems(FramePhase.Render);
+            return;
+        }
+
         time.FrameCount++;
         time.UnscaledDeltaTime = realDeltaSeconds;
         time.RealTime += realDeltaSeconds;

@@ -1,15 +1,14 @@
 using Splinters.Engine.Runtime;
 
 /// <summary>
-/// The tiny freeze after a cut: game time stands still (time scale 0) for <see cref="m_duration"/> real
-/// seconds, so every rule that runs on game time simply waits. Reduce motion turns it off.
+/// The tiny freeze after a cut: the world holds <see cref="m_duration"/> worth of frames (drawn, but with
+/// no input, steps, hooks or tasks, and game time standing still), so the game after the freeze is exactly
+/// the game without it. Reduce motion turns it off.
 /// </summary>
 /// <remarks>
-/// A request made in frame N freezes frames N + 2 onward: the scale is set in the update phase of frame N + 1,
-/// after that frame's physics steps, so the knock-away the axe gives both halves one frame after the cut lands
-/// in the same physics step as it would without the freeze. The scale is restored in an update phase, before
-/// any late update, so the autoplayer (which looks at the scale in its late update) always sees the scale the
-/// next frame will run with.
+/// A request made in frame N holds frames N + 2 onward: the hold is asked for in the update phase of frame
+/// N + 1, after that frame's physics steps, so the knock-away the axe gives both halves one frame after the
+/// cut lands in the same physics step as it would without the freeze.
 /// </remarks>
 public sealed class HitStop : Component
 {
@@ -17,61 +16,36 @@ public sealed class HitStop : Component
     public float m_duration = 0.05f;
 
     private bool m_requested;
-    private bool m_frozen;
-    private double m_until;
-    private float m_restoreScale = 1f;
+    private long m_heldAtStart;
 
-    /// <summary>True while game time is held.</summary>
-    public bool IsFrozen => m_frozen;
+    /// <summary>True while the world is held.</summary>
+    public bool IsFrozen => World.IsHolding;
 
-    /// <summary>Frozen frames so far (statistics and tests).</summary>
-    public int FrozenFrames { get; private set; }
+    /// <summary>Frames held for hit stops so far (statistics and tests).</summary>
+    public int FrozenFrames => (int)(World.HeldFrameCount - m_heldAtStart);
 
     /// <summary>Asks for a freeze; ignored with reduce motion on or while one is running.</summary>
     public void Request()
     {
-        if (!m_frozen && !MotionComfort.IsReduced(World))
+        if (!World.IsHolding && !MotionComfort.IsReduced(World))
         {
             m_requested = true;
         }
     }
 
-    /// <summary>Update phase: starts a requested freeze, or ends the running one once its real time is up.</summary>
+    protected override void OnCreate() => m_heldAtStart = World.HeldFrameCount;
+
+    /// <summary>Update phase: a requested freeze holds the frames that follow.</summary>
     protected override void OnUpdate()
     {
-        var time = Time;
-        if (m_frozen)
+        if (!m_requested)
         {
-            FrozenFrames++;
-            if (time.RealTime >= m_until - 1e-4)
-            {
-                Release();
-            }
-
             return;
         }
 
-        if (m_requested)
-        {
-            m_requested = false;
-            m_frozen = true;
-            m_restoreScale = time.TimeScale;
-            time.TimeScale = 0f;
-            m_until = time.RealTime + m_duration;
-        }
-    }
-
-    protected override void OnDeactivate() => Release();
-
-    protected override void OnRemove() => Release();
-
-    private void Release()
-    {
         m_requested = false;
-        if (m_frozen)
-        {
-            m_frozen = false;
-            Time.TimeScale = m_restoreScale;
-        }
+        World.HoldFrames(Math.Max(1, (int)MathF.Round(m_duration / World.VirtualFrameSeconds)));
     }
+
+    protected override void OnDeactivate() => m_requested = false;
 }

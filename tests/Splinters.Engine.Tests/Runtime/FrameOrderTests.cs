@@ -73,4 +73,29 @@ public class FrameOrderTests
         Assert.Equal(0f, world.Time.Time);
         Assert.Equal(10 / 60.0, world.Time.RealTime, 6);
     }
+
+    [Fact]
+    public void HoldFrames_DrawOnlyAndLeaveGameTimeAndFrameCountAlone()
+    {
+        var world = new World();
+        var journal = new List<string>();
+        world.AddSystem(FramePhase.Input, new PhaseProbe(journal, "input"));
+        world.AddSystem(FramePhase.Render, new PhaseProbe(journal, "render"));
+        world.Spawn<Recorder>(configure: r => r.Journal = journal);
+        world.Advance();
+        var (time, frames, real) = (world.Time.Time, world.Time.FrameCount, world.Time.RealTime);
+        journal.Clear();
+
+        world.HoldFrames(2);
+        world.Advance(2);
+        Assert.Equal(["render", "render"], journal);
+        Assert.Equal(time, world.Time.Time);
+        Assert.Equal(frames, world.Time.FrameCount);
+        Assert.True(world.Time.RealTime > real);
+        Assert.Equal(2, world.HeldFrameCount);
+
+        journal.Clear();
+        world.Advance();
+        Assert.Contains("r.update", journal);
+    }
 }

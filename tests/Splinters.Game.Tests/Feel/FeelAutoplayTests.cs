@@ -20,12 +20,13 @@ public class FeelAutoplayTests
         Assert.Equal(calm.Stats.Levels, stopping.Stats.Levels);
         Assert.Equal(calm.World.Time.Time, stopping.World.Time.Time);
 
-        // The freezes happened, three frames each, and only added frames of real time.
+        // The freezes happened, three held frames each, and held frames run nothing the statistics count.
         var cuts = stopping.Feel<CutFeel>().Cuts;
         Assert.True(cuts > 0);
         Assert.Equal(stopping.Feel<CutFeel>().Flashes, cuts);
         Assert.True(stopping.Feel<HitStop>().FrozenFrames >= 3 * (cuts - 1));
-        Assert.Equal(stopping.Stats.Frames - calm.Stats.Frames, stopping.Feel<HitStop>().FrozenFrames);
+        Assert.Equal(calm.Stats.Frames, stopping.Stats.Frames);
+        Assert.Equal(stopping.World.HeldFrameCount, stopping.Feel<HitStop>().FrozenFrames);
     }
 
     [Fact]
