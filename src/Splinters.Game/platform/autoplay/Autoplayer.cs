@@ -89,9 +89,7 @@ public sealed class Autoplayer : Component
     private void Plan()
     {
         var screen = World.FindObjectOfType<ScreenManager>()?.GetCurrentScreen();
-        var continueButton = screen is not null && screen.SceneObject.Name.Contains("LevelComplete", StringComparison.Ordinal)
-            ? FindButton(screen.SceneObject)
-            : null;
+        var continueButton = screen is LevelCompleteScreen ? FindButton(screen.SceneObject) : null;
         if (continueButton is not null)
         {
             ReleaseIfHolding();
