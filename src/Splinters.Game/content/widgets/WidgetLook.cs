@@ -29,19 +29,10 @@ public static class WidgetLook
 
     /// <summary>A child element placed at <paramref name="anchor"/> of its parent (pivot at the same point unless given).</summary>
     public static SceneObject Element(World world, SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
-    {
-        var obj = world.CreateObject(name, parent.Transform);
-        obj.AddComponent<RectTransform>().Place(anchor, size, position, pivot);
-        return obj;
-    }
+        => Screens.ScreenWidgets.Node(world, parent, name, anchor, size, position, pivot);
 
     /// <summary>A child element filling its parent.</summary>
-    public static SceneObject Stretched(World world, SceneObject parent, string name)
-    {
-        var obj = world.CreateObject(name, parent.Transform);
-        obj.AddComponent<RectTransform>().Stretch();
-        return obj;
-    }
+    public static SceneObject Stretched(World world, SceneObject parent, string name) => Screens.ScreenWidgets.Stretched(world, parent, name);
 
     public static Image Panel(SceneObject obj, Vector4 color, float radius, bool shadow = false, bool raycast = false)
     {
