@@ -11,7 +11,7 @@ namespace Splinters.ScreenProbe;
 /// <summary>
 /// Opens the game window on one screen of the screen stack, over a stand-in room, drives the screen into
 /// a moment of its life and saves the last frame: <c>Splinters.ScreenProbe SHOT OUTPUT.png</c>.
-/// Shots: game, game-press, game-progress, game-shred, complete, transition, start, gameover, levelselect.
+/// Shots: game, game-press, game-progress, game-shred, complete, transition, transition-wipe, start, gameover, levelselect.
 /// Exit codes: 0 saved, 1 failed, 2 bad arguments.
 /// </summary>
 internal static class Program
@@ -24,6 +24,7 @@ internal static class Program
         ["game-shred"] = new(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, 70, [(5, Press), (8, Release), (10, () => GameplayEvents.SendObjectShreddedUIEvent(0.93f)), (20, GameplayEvents.SendStartShreddingEvent)]),
         ["complete"] = new(GameScreenManager.ScreenID.LEVEL_COMPLETE, 40, []),
         ["transition"] = new(GameScreenManager.ScreenID.TRANSITION_SCREEN, 33, []),
+        ["transition-wipe"] = new(GameScreenManager.ScreenID.TRANSITION_SCREEN, 14, []),
         ["start"] = new(GameScreenManager.ScreenID.START_SCREEN, 20, []),
         ["gameover"] = new(GameScreenManager.ScreenID.GAME_OVER, 40, []),
         ["levelselect"] = new(GameScreenManager.ScreenID.LEVEL_SELECT, 20, []),
