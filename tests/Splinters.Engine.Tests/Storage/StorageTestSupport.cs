@@ -2,31 +2,6 @@ using Splinters.Engine.Diagnostics;
 
 namespace Splinters.Engine.Tests.Storage;
 
-/// <summary>A fresh folder under the system temp folder, removed when the test ends.</summary>
-internal sealed class TempFolder : IDisposable
-{
-    public TempFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "splinters-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
-
-    public string Path { get; }
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-}
-
 internal sealed class CapturingSink : ILogSink
 {
     public List<(LogSeverity Severity, string Message)> Entries { get; } = new();

@@ -5,31 +5,6 @@ using Splinters.Engine.Storage;
 
 namespace Splinters.Game.Tests.Save;
 
-/// <summary>A fresh temporary data folder, removed when the test ends.</summary>
-internal sealed class TempFolder : IDisposable
-{
-    public TempFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "splinters-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
-
-    public string Path { get; }
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-}
-
 /// <summary>
 /// Starts the save data the way the boot does (preference store of a data folder, then the store with the
 /// game's buckets) with a capturing logger, and can start it again from what reached the folder.
