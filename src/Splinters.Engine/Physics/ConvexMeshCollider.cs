@@ -66,7 +66,7 @@ public sealed class ConvexMeshCollider : Collider
                     Vector3.Transform(triangles[3 * i + 2], offset));
             }
 
-            return HasVolume(list.SelectMany(t => new Vector3[] { t.V0, t.V1, t.V2 })) ? new ConvexHullShape(list) : null;
+            return HasVolume(list.SelectMany(t => new Vector3[] { t.V0, t.V1, t.V2 })) ? HullOrNothing(list) : null;
         }
 
         if (m_points is not { Count: >= 4 } points)
@@ -81,6 +81,22 @@ public sealed class ConvexMeshCollider : Collider
         }
 
         return HasVolume(transformed.Select(p => (Vector3)p)) ? new PointCloudShape(transformed) : null;
+    }
+
+    /// <summary>
+    /// The library judges a hull too small to have mass (a solid scaled down to a speck) only as it builds it,
+    /// by throwing; such a solid simulates nothing, like a flat one.
+    /// </summary>
+    private static ConvexHullShape? HullOrNothing(JTriangle[] triangles)
+    {
+        try
+        {
+            return new ConvexHullShape(triangles);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     /// <summary>True when the points span a solid (the library throws on flat sets).</summary>

@@ -40,15 +40,13 @@ public static partial class GameScene
             (Primitives.Box(new Vector3(0.11f, 0.11f, 0.3f), Hex(0x3B2A1E)), MeshMerge.Pose(new Vector3(0, 0, -0.62f)) * handle));
         var axeRenderer = visual.AddComponent<MeshRenderer>();
         axeRenderer.Mesh = axeMesh;
+        // One guide line, on the axe itself: idle, it hangs straight down from the axe, and the aim moves its
+        // lower end to where the blade will land. It goes with the axe when shredding starts.
         var guide = axeObj.AddComponent<LineRenderer>();
         guide.SetPositions([Vector3.Zero, Vector3.Zero]);
         guide.Width = 0.012f;
         guide.Color = new Color(1f, 1f, 1f, 0.35f);
 
-        var second = Node(world, "GuideLine", axeObj.Transform, Vector3.Zero).AddComponent<LineRenderer>();
-        second.SetPositions([Vector3.Zero, Vector3.Zero]);
-        second.Width = 0.02f;
-        second.Color = new Color(1f, 1f, 1f, 0.55f);
         var aim = Node(world, "AimLine", axeObj.Transform, Vector3.Zero).AddComponent<LineRenderer>();
         aim.SetPositions([Vector3.Zero, Vector3.Zero, Vector3.Zero]);
         aim.Width = 0.05f;
@@ -75,7 +73,7 @@ public static partial class GameScene
         axe.m_grabPoint = rig.Transform.Find("GrabPoint")!.SceneObject;
         axe.m_cutLayerMax = GameLayers.CutMask;
         axe.m_axeRenderer = axeRenderer;
-        axe.m_lineRenderer = second;
+        axe.m_lineRenderer = guide;
         axe.m_aimLine = aim;
         axeObj.SetActive(true);
     }

@@ -112,7 +112,8 @@ public sealed class LevelSceneTests : LevelStage
             Assert.Equal(LevelBuilder.TrapDoorSize.X, MathF.Abs(hinge.X), 3);
             Assert.True(panel.Bounds.Min.Y < hinge.Y - (LevelBuilder.TrapDoorSize.X * 0.9f), $"{name}: {panel.Bounds.Min.Y}");
             Assert.True(MathF.Max(MathF.Abs(panel.Bounds.Min.X), MathF.Abs(panel.Bounds.Max.X)) > 2.4f);
-            Assert.True(MathF.Min(MathF.Abs(panel.Bounds.Min.X), MathF.Abs(panel.Bounds.Max.X)) > 2.0f, $"{name} still reaches toward the seam");
+            // Open, the doors leave a way down wider than the board, so nothing on it lands on a door's edge.
+            Assert.True(MathF.Min(MathF.Abs(panel.Bounds.Min.X), MathF.Abs(panel.Bounds.Max.X)) > LevelBuilder.BoardSize.X * 0.5f, $"{name} still reaches toward the seam");
         }
     }
 

@@ -62,9 +62,11 @@ public class AxeTests : BootedTestBase
     }
 
     [Theory]
-    [InlineData(0.5f, 10f)]
     [InlineData(2f, 2.5f)]
-    public void CutForce_IsStrengthTimesTwoAndAHalfOverMass(float mass, float expectedSpeed)
+    [InlineData(1.25f, 4f)]
+    [InlineData(1f, Axe.MAX_CUT_SPEED)]
+    [InlineData(0.01f, Axe.MAX_CUT_SPEED)]
+    public void CutForce_IsStrengthTimesTwoAndAHalfOverMass_NeverFasterThanTheCap(float mass, float expectedSpeed)
     {
         var negative = Piece(new Vector3(-2, 5, 0), Vector3.One * 0.3f, mass, gravity: false);
         var positive = Piece(new Vector3(2, 5, 0), Vector3.One * 0.3f, mass, gravity: false);

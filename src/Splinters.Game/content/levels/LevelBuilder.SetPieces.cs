@@ -28,8 +28,11 @@ public static partial class LevelBuilder
 
     public const float TRAP_DOOR_TOP = -0.3f;
 
-    /// <summary>How far "TrapDoorOpen" swings a door down, in degrees, and in how many seconds.</summary>
-    public const float TRAP_DOOR_SWING = 100f;
+    /// <summary>
+    /// How far "TrapDoorOpen" swings a door down, in degrees, and in how many seconds. Open, the doors lie on
+    /// the chipper's hopper walls and slide what falls onto the drums.
+    /// </summary>
+    public const float TRAP_DOOR_SWING = 75f;
     public const float TRAP_DOOR_OPEN_TIME = 0.4f;
 
     /// <summary>Drop triggers lie on the doors this far outside the board's edge and this thick.</summary>
@@ -38,7 +41,8 @@ public static partial class LevelBuilder
 
     public const float WALL_TOP = 2.7f;
     public const float WALL_BOTTOM = -0.6f;
-    public const float WALL_THICKNESS = 0.2f;
+    /// <summary>Thick enough that nothing a cut can knock away passes a wall between two physics steps.</summary>
+    public const float WALL_THICKNESS = 0.8f;
 
     /// <summary>The thrown board flies on a layer that meets nothing, so it never knocks pieces about.</summary>
     public const int THROWN_BOARD_LAYER = 1;
@@ -71,6 +75,8 @@ public static partial class LevelBuilder
         thrown.AddComponent<BoxCollider>().Size = BoardSize;
         thrown.AddComponent<MeshRenderer>().Mesh = Primitives.Box(BoardSize, BoardColor);
         thrown.AddComponent<KillMePlease>().m_killTime = THROWN_BOARD_LIFETIME;
+
+        board.AddComponent<BoardEdge>().m_halfExtents = new Vector2(BoardSize.X * 0.5f, BoardSize.Z * 0.5f);
 
         var block = board.AddComponent<WoodenBlock>();
         block.m_mesh = resting;

@@ -25,6 +25,12 @@ public static partial class LevelBuilder
     /// <summary>Wood on wood: a knocked half slides a little way, not off the board at once.</summary>
     public const float PIECE_FRICTION = 0.6f;
 
+    /// <summary>
+    /// Seconds between two chipper cuts of one piece: the drums bring a blade past every tenth of a second or
+    /// so, and a piece must come apart within the few seconds it lies on them.
+    /// </summary>
+    public const float KNIFE_SLICE_DELAY = 0.5f;
+
     /// <summary>A scene builder for the level, for the scene catalogue.</summary>
     public static SceneBuilder For(LevelLayout layout) => (world, _) => Build(world, layout);
 
@@ -66,7 +72,9 @@ public static partial class LevelBuilder
         shape.FaceColors = piece.FaceColors;
         shape.SliceColor = piece.SliceColor;
 
-        obj.AddComponent<ChoppedFurniture>().Material = piece.Material;
+        var furniture = obj.AddComponent<ChoppedFurniture>();
+        furniture.Material = piece.Material;
+        furniture.DelayBetweenSlices = KNIFE_SLICE_DELAY;
         obj.AddComponent<ShredableObject>();
         obj.AddComponent<MassAssigner>();
     }

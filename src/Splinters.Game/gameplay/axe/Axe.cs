@@ -37,6 +37,12 @@ public sealed partial class Axe : Component, IControllable
     private const float CUT_REACH = 0.5f;
     private const float STOP_REACH = 0.1f;
 
+    /// <summary>
+    /// The fastest a cut may knock a half away, units per second. Left to 5 / mass alone a thin tip of a few
+    /// grams would leave at hundreds of units per second, through any wall.
+    /// </summary>
+    public const float MAX_CUT_SPEED = 4f;
+
     [Authored]
     public Transform? m_axeHeadP1Transform;
 
@@ -82,6 +88,9 @@ public sealed partial class Axe : Component, IControllable
     /// <summary>Zero from creation on; kept for content that reads where the axe started.</summary>
     public Vector3 StartPosition => m_startPosition;
 
+    /// <summary>The body the blade would strike now (the aim cast's), or none; the highlight follows it.</summary>
+    public PhysicsBody? AimTarget { get; private set; }
+
     /// <summary>Only while idle: the drag offset becomes the axe's local position.</summary>
     public void ControlChanged(Vector3 direction)
     {
@@ -120,7 +129,22 @@ public sealed partial class Axe : Component, IControllable
         SetEnabled(m_lineRenderer, true);
     }
 
-    /// <summary>Handler of <c>StartShreddingEvent</c>: hides the axe and stops aiming for good.</summary>
+    /// <summary>
+    /// A new level starts: whatever the last one left (a blade stuck in the board, a swing under way, the aim
+    /// line hidden by the shredding phase) goes, and the axe hovers idle over the board's centre, aiming.
+    /// </summary>
+    public void LevelRun_Starting()
+    {
+        StopAllTasks();
+        m_axeState = AxeState.IDLE;
+        Transform.LocalPosition = Vector3.Zero;
+        m_animator?.PlayAnimation(ANIM_IDLE);
+        m_updateAimLine = true;
+        SetEnabled(m_aimLine, true);
+        AimTarget = null;
+    }
+
+    /// <summary>Handler of <c>StartShreddingEvent</c>: hides the axe and stops aiming until the next level.</summary>
     public void DisableAxe()
     {
         m_updateAimLine = false;
@@ -204,6 +228,7 @@ public sealed partial class Axe : Component, IControllable
             return;
         }
 
+        LevelRun.Of(World).AxeSliced();
         var right = Transform.Right;
         if (result.negativeObject?.GetComponent<PhysicsBody>() is { } negative)
         {
@@ -216,7 +241,10 @@ public sealed partial class Axe : Component, IControllable
         }
     }
 
-    /// <summary>A frame after a cut: knocks a half sideways at 2.5 × strength / mass, mass ignored by the engine.</summary>
+    /// <summary>
+    /// A frame after a cut: knocks a half sideways at 2.5 × strength / mass, mass ignored by the engine, and
+    /// never faster than <see cref="MAX_CUT_SPEED"/>.
+    /// </summary>
     public IEnumerator WaitOneFrameCutForce(PhysicsBody body, Vector3 forceDir, float globalStr)
     {
         yield return null;
@@ -228,7 +256,8 @@ public sealed partial class Axe : Component, IControllable
         var m = body.Mass;
         Log($"{m}");
         GameplayEvents.SendAddGlobalForceAtPosition(new Vector3(0, BASE_HIT_BLOCK_FORCE, 0), m_slicePoint);
-        body.AddForceAtPosition(forceDir * (globalStr * (1f / m) * BASE_HIT_BLOCK_FORCE), m_slicePoint, ForceMode.VelocityChange);
+        var speed = MathF.Min(globalStr * (1f / m) * BASE_HIT_BLOCK_FORCE, MAX_CUT_SPEED);
+        body.AddForceAtPosition(forceDir * speed, m_slicePoint, ForceMode.VelocityChange);
     }
 
     /// <summary>On creation: registers with the controller, finds its line and animator, and follows the level events.</summary>
@@ -240,6 +269,7 @@ public sealed partial class Axe : Component, IControllable
         m_startPosition = Vector3.Zero;
         GameplayEvents.GameStarted += EnableAxe;
         GameplayEvents.StartShreddingEvent += DisableAxe;
+        LevelRun.Of(World).Starting += LevelRun_Starting;
         m_axeState = AxeState.IDLE;
     }
 
@@ -247,6 +277,7 @@ public sealed partial class Axe : Component, IControllable
     {
         GameplayEvents.GameStarted -= EnableAxe;
         GameplayEvents.StartShreddingEvent -= DisableAxe;
+        LevelRun.Of(World).Starting -= LevelRun_Starting;
     }
 
     /// <summary>Every frame: idle, the axe turns away from the grab point and drops its guide line; then the aim line follows the cast.</summary>
@@ -270,8 +301,17 @@ public sealed partial class Axe : Component, IControllable
             }
         }
 
-        if (m_updateAimLine && BladeCast(SWING_REACH, out var hit))
+        if (!m_updateAimLine)
         {
+            AimTarget = null;
+        }
+        else if (!BladeCast(SWING_REACH, out var hit))
+        {
+            AimTarget = null;
+        }
+        else
+        {
+            AimTarget = hit.Body;
             var drop = new Vector3(0, hit.Distance, 0);
             if (m_aimLine is not null)
             {

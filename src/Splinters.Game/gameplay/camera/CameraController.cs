@@ -60,6 +60,14 @@ public sealed class CameraController : Component
         }
     }
 
+    /// <summary>A new level starts still: no trauma carried over from the last one.</summary>
+    public void LevelRun_Starting()
+    {
+        StopTask(m_shakeIt);
+        m_shakeIt = null;
+        trauma = 0f;
+    }
+
     public void InduceStress(float stress) => trauma = Math.Clamp(trauma + stress, 0f, 1f);
 
     protected override void OnCreate() => seed = Random.NextSingle();
@@ -70,6 +78,7 @@ public sealed class CameraController : Component
         GameplayEvents.GameStarted += GameStarted_UseChoppingCamera;
         GameplayEvents.StartShreddingEvent += StartShreddingEvent_UseShreddingCamera;
         GameplayEvents.AxeHitBoardEvent += ShakeIt;
+        LevelRun.Of(World).Starting += LevelRun_Starting;
     }
 
     protected override void OnRemove()
@@ -77,6 +86,7 @@ public sealed class CameraController : Component
         GameplayEvents.GameStarted -= GameStarted_UseChoppingCamera;
         GameplayEvents.StartShreddingEvent -= StartShreddingEvent_UseShreddingCamera;
         GameplayEvents.AxeHitBoardEvent -= ShakeIt;
+        LevelRun.Of(World).Starting -= LevelRun_Starting;
     }
 
     // The controller is on only while a view change plays, so it never fights the shake.

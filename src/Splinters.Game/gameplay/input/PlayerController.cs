@@ -30,6 +30,18 @@ public sealed class PlayerController : Component
     /// <summary>Handler of <c>StartShreddingEvent</c>: input is locked until the next level starts.</summary>
     public void DisableAxe() => m_locked = true;
 
+    /// <summary>
+    /// A new level starts with the axe back at the centre: the drag of the last level is forgotten (its release
+    /// may have been lost with the old game screen), so the first drag starts from the centre.
+    /// </summary>
+    public void LevelRun_Starting()
+    {
+        m_mouseDown = false;
+        m_moving = false;
+        m_offset = Vector3.Zero;
+        m_initialMousePress = Vector3.Zero;
+    }
+
     /// <summary>Handler of the touch area's press event.</summary>
     public void TouchArea_Input(TouchArea.PressType inputType)
     {
@@ -64,6 +76,7 @@ public sealed class PlayerController : Component
         GameplayEvents.GameStarted += EnableAxe;
         GameplayEvents.StartShreddingEvent += DisableAxe;
         TouchArea.Input += TouchArea_Input;
+        LevelRun.Of(World).Starting += LevelRun_Starting;
         DEAD_ZONE /= ScreenWidth;
     }
 
@@ -72,6 +85,7 @@ public sealed class PlayerController : Component
         GameplayEvents.GameStarted -= EnableAxe;
         GameplayEvents.StartShreddingEvent -= DisableAxe;
         TouchArea.Input -= TouchArea_Input;
+        LevelRun.Of(World).Starting -= LevelRun_Starting;
     }
 
     /// <summary>Every frame while a press is held and input is unlocked: the drag becomes the axe's offset.</summary>

@@ -27,6 +27,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
     private int m_currentScenarioGenerated = -1;
     private float m_unitMassMultiplier;
     private Level? m_level;
+    private FrameTask? m_delayedShredding;
+    private bool m_restarting;
 
     public Level? Level => m_level;
 
@@ -67,7 +69,12 @@ public sealed class GameManager : MonoSingleton<GameManager>
         m_currentScenarioGenerated = GameProgressManager.Level;
     }
 
-    public void FinishedLoading_callback() => GameplayEvents.SendGameStartedEvent();
+    /// <summary>The scenario is in place: whatever outlives levels is set back, then the level starts.</summary>
+    public void FinishedLoading_callback()
+    {
+        LevelRun.Of(World).Begin(Time.Time);
+        GameplayEvents.SendGameStartedEvent();
+    }
 
     public void GameplayEvents_ShreddableObjectCreated(float floatValue)
     {
@@ -83,30 +90,64 @@ public sealed class GameManager : MonoSingleton<GameManager>
         if (m_levelProgress >= m_levelTargetAmount * LEVEL_PASS_PERCENTAGE && gameState == GameState.Chopping)
         {
             gameState = GameState.Shredding;
-            StartTask(DelayedStartShreddingEvent());
+            LevelRun.Of(World).PassReached(Time.Time);
+            m_delayedShredding = StartTask(DelayedStartShreddingEvent());
         }
     }
 
     public IEnumerator DelayedStartShreddingEvent()
     {
         yield return Wait.Seconds(1f);
+        m_delayedShredding = null;
+        LevelRun.Of(World).ShreddingStarted(Time.Time);
         GameplayEvents.SendStartShreddingEvent();
     }
 
     public void IncrementSpawnedObjectCount() => spawnedObjectCount++;
 
-    /// <summary>When the last live piece goes, the level-complete screen replaces the current one.</summary>
+    /// <summary>
+    /// When the last live piece goes, the level-complete screen replaces the current one; not while a restart
+    /// clears the level's pieces away.
+    /// </summary>
     public void DecrementSpawnedObjectCount()
     {
         var before = spawnedObjectCount;
         spawnedObjectCount--;
-        if (before == 1)
+        if (before == 1 && !m_restarting)
         {
+            LevelRun.Of(World).Completed(Time.Time);
             GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.LEVEL_COMPLETE, false);
         }
     }
 
-    public void SetLevelComplete() => GameProgressManager.Instance?.LevelCompleted();
+    /// <summary>Records the completed level; a restart records nothing.</summary>
+    public void SetLevelComplete()
+    {
+        if (!m_restarting)
+        {
+            GameProgressManager.Instance?.LevelCompleted();
+        }
+    }
+
+    /// <summary>
+    /// The player gives up on this level: the transition clears it and builds the same level again. Nothing
+    /// is recorded, and the pieces it clears away do not complete the level.
+    /// </summary>
+    public void RestartLevel()
+    {
+        if (m_restarting)
+        {
+            return;
+        }
+
+        m_restarting = true;
+        StopTask(m_delayedShredding);
+        m_delayedShredding = null;
+        GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.TRANSITION_SCREEN, false);
+    }
+
+    /// <summary>A restart is under way: from <see cref="RestartLevel"/> until the cleared level is gone.</summary>
+    public bool IsRestarting => m_restarting;
 
     /// <summary>Removes the finished scenario; totals and state are cleared without waiting for it.</summary>
     public void CleanScenario()
@@ -117,7 +158,15 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     public void FinishedCleaning_callback()
     {
-        ScenarioRemoved?.Invoke();
+        if (m_restarting)
+        {
+            m_restarting = false;
+        }
+        else
+        {
+            ScenarioRemoved?.Invoke();
+        }
+
         GenerateScenario();
     }
 

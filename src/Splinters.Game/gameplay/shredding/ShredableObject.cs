@@ -16,6 +16,23 @@ public sealed class ShredableObject : Component
 
     private PhysicsBody? m_rigid;
     private bool m_addedMass;
+    private BoardEdge? m_boardEdge;
+    private RemovalCause m_removedBy;
+
+    /// <summary>The piece's mass has been counted as dropped.</summary>
+    public bool HasDropped => m_addedMass;
+
+    /// <summary>How the piece is leaving (set by whatever removes it), <see cref="RemovalCause.None"/> while in play.</summary>
+    public RemovalCause RemovedBy => m_removedBy;
+
+    /// <summary>Whatever removes the piece says why first; the first reason given stands.</summary>
+    public void MarkRemovedBy(RemovalCause cause)
+    {
+        if (m_removedBy == RemovalCause.None)
+        {
+            m_removedBy = cause;
+        }
+    }
 
     /// <summary>On creation: counts itself and subscribes to shredding, time-out and push events.</summary>
     protected override void OnCreate()
@@ -30,6 +47,7 @@ public sealed class ShredableObject : Component
     /// <summary>Before the first frame: a piece lighter than <see cref="MIN_MASS"/> is removed a frame later.</summary>
     protected override void OnStart()
     {
+        m_boardEdge = GetComponentInParent<Level>()?.GetComponentInChildren<BoardEdge>();
         if (m_rigid is not null && m_rigid.Mass < MIN_MASS)
         {
             StartTask(DelayedDestroy());
@@ -37,19 +55,23 @@ public sealed class ShredableObject : Component
     }
 
     /// <summary>After a physics step: the first trigger contact reports the piece's mass as dropped.</summary>
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (m_addedMass)
-        {
-            return;
-        }
+    protected override void OnTriggerEnter(Collider other) => ReportDropped();
 
-        m_addedMass = true;
-        GameplayEvents.SendChoppedObjectDroppedEvent(m_rigid?.Mass ?? 0f);
+    /// <summary>
+    /// Every frame: a piece that has left the board counts as dropped too, whether or not it touched a trigger
+    /// (it may rest on another piece, on a wall, or hang over the edge out of the blade's reach).
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        if (!m_addedMass && m_boardEdge is { IsAlive: true } edge && edge.HasLeft(Transform.Position))
+        {
+            ReportDropped();
+        }
     }
 
     protected override void OnRemove()
     {
+        LevelRun.Of(World).PieceRemoved(m_removedBy);
         GameManager.Instance?.DecrementSpawnedObjectCount();
         GameplayEvents.StartShreddingEvent -= StartShreddingEvent_ForceDrop;
         GameplayEvents.DestroyAllSliceableObjects -= DestroyAllSliceableObjects_ForceDestroy;
@@ -84,6 +106,17 @@ public sealed class ShredableObject : Component
     /// <summary>Nothing subscribes this; kept for content that wants pieces to go by themselves.</summary>
     public void StartShreddingEvent_TimedDestroy() => StartIfActive(TimedDestroy());
 
+    private void ReportDropped()
+    {
+        if (m_addedMass)
+        {
+            return;
+        }
+
+        m_addedMass = true;
+        GameplayEvents.SendChoppedObjectDroppedEvent(m_rigid?.Mass ?? 0f);
+    }
+
     private IEnumerator TimedDestroy()
     {
         yield return Wait.Seconds(DESTROY_TIME);
@@ -93,6 +126,7 @@ public sealed class ShredableObject : Component
     private IEnumerator DelayedDestroy()
     {
         yield return null;
+        MarkRemovedBy(RemovalCause.Sliver);
         World.Remove(SceneObject);
     }
 
@@ -111,6 +145,7 @@ public sealed class ShredableObject : Component
     // Scale shrinks by the frame time each frame until its squared length is 0.02 or less.
     private IEnumerator Shrink()
     {
+        MarkRemovedBy(RemovalCause.Timeout);
         while (true)
         {
             var scale = Transform.LocalScale;

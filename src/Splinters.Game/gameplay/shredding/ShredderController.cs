@@ -26,6 +26,28 @@ public sealed class ShredderController : Component
     private bool m_startTimeoutTimer;
     private float m_timeoutTimer;
 
+    /// <summary>Seconds on the time-out clock (it fires past <see cref="MAX_TIMEOUT_TIME"/>).</summary>
+    public float TimeoutClock => m_timeoutTimer;
+
+    /// <summary>The player is holding: the drums turn and the knives are armed.</summary>
+    public bool IsRunning => m_mouseDown;
+
+    /// <summary>
+    /// A new level starts with the chipper stopped and its time-out clock at zero. (Within a level the clock is
+    /// never set back; carried into the next level it would fire on that level's first press.)
+    /// </summary>
+    public void LevelRun_Starting()
+    {
+        if (m_mouseDown)
+        {
+            StopChipper();
+        }
+
+        m_startTimeoutTimer = false;
+        m_timeoutTimer = 0f;
+        m_inputHapticsTimer = 0f;
+    }
+
     /// <summary>Acts only while the game manager is in the shredding state.</summary>
     public void TouchArea_Input(TouchArea.PressType inputType)
     {
@@ -54,12 +76,14 @@ public sealed class ShredderController : Component
     {
         TouchArea.Input += TouchArea_Input;
         GameplayEvents.LevelComplete += LevelComplete_StopInput;
+        LevelRun.Of(World).Starting += LevelRun_Starting;
     }
 
     protected override void OnRemove()
     {
         TouchArea.Input -= TouchArea_Input;
         GameplayEvents.LevelComplete -= LevelComplete_StopInput;
+        LevelRun.Of(World).Starting -= LevelRun_Starting;
     }
 
     protected override void OnUpdate()
@@ -79,7 +103,7 @@ public sealed class ShredderController : Component
             }
         }
 
-        // The clock runs from the first press on, held or not, and is never set back.
+        // The clock runs from the first press on, held or not, and is set back only when a new level starts.
         if (m_startTimeoutTimer)
         {
             m_timeoutTimer += Time.DeltaTime;

@@ -102,7 +102,15 @@ public sealed class ChoppedFurniture : SliceableObject
             return;
         }
 
-        Slice(Plane.FromNormalAndPoint(normal, point), knife.SliceId, null);
+        Slice(Plane.FromNormalAndPoint(normal, point), knife.SliceId, KnifeCutCallback);
+    }
+
+    private void KnifeCutCallback(SliceOutcome result)
+    {
+        if (result.sliced)
+        {
+            LevelRun.Of(World).ChipperSliced();
+        }
     }
 
     private void Ensure<T>()

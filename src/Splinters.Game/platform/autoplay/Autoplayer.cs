@@ -26,7 +26,7 @@ public sealed class Autoplayer : Component
     private const int DRAG_FRAMES = 10;
     private const float SPEED = 3.5f;
     private const float REACH = 1.15f;
-    private const int HOLD_FRAMES = 90;
+    private const int HOLD_FRAMES = 150;
     private const float STUCK_SECONDS = 6f;
 
     private readonly ScriptedInputBackend m_plan = new();
@@ -106,8 +106,15 @@ public sealed class Autoplayer : Component
 
         if (manager.gameState == GameState.Shredding)
         {
-            // Hold the chipper in bursts, like a player does: each new press restarts its time-out clock
-            // for pieces cut after the last one.
+            // Hold once the hint asks for it (the trap doors open then), letting go now and then to
+            // take a new grip, as a player's finger does.
+            if (screen is not GameScreen { ShredFtue.ActiveInHierarchy: true })
+            {
+                ReleaseIfHolding();
+                m_plan.Wait(1);
+                return;
+            }
+
             ReleaseIfHolding();
             m_holding = true;
             var at = TouchPoint();

@@ -113,11 +113,17 @@ public sealed class RunStatistics : IFrameSystem
         var scenario = m_world.FindObjectOfType<ScenarioManager>();
         var index = GameProgressManager.Level - 1;
         var scene = scenario is null ? "" : Chunks.SimpleLevels[Math.Clamp(scenario.GetLoopedLevel(index), 0, Chunks.SimpleLevels.Length - 1)];
+        var run = LevelRun.Of(m_world);
         m_levels.Add(new LevelRecord(
             index,
             scene,
             Math.Round(m_world.Time.Time - m_levelStart, 3),
             m_levelSlices,
+            run.AxeSlices,
+            run.ChipperSlices,
+            new RemovedBy(run.Removed(RemovalCause.Chipper), run.Removed(RemovalCause.Timeout), run.Removed(RemovalCause.OutOfBounds), run.Removed(RemovalCause.Sliver)),
+            Seconds(run.PassTime - run.StartTime),
+            Seconds(run.CompleteTime - run.ShreddingTime),
             m_maxLivePieces,
             m_world.LiveObjectCount,
             GameplayEvents.SubscriberCount));
@@ -130,14 +136,26 @@ public sealed class RunStatistics : IFrameSystem
         }
     }
 
+    // A phase that never happened (no shredding when the level emptied during chopping) reads as null.
+    private static double? Seconds(float span) => float.IsFinite(span) ? Math.Round(span, 3) : null;
+
+    /// <summary>One completed level: <see cref="Slices"/> counts every cut, by the axe and by the chipper.</summary>
     public sealed record LevelRecord(
         int Index,
         string Scene,
         double SimulatedSeconds,
         int Slices,
+        int AxeSlices,
+        int ChipperSlices,
+        RemovedBy RemovedBy,
+        [property: JsonPropertyName("secondsTo90")] double? SecondsTo90,
+        double? ShreddingSeconds,
         int MaxLivePieces,
         int SceneObjects,
         int GameplaySubscribers);
+
+    /// <summary>How the level's pieces left it: through the chipper, shrunk by its time-out, out of bounds, or as slivers too light to keep.</summary>
+    public sealed record RemovedBy(int Chipper, int Timeout, int OutOfBounds, int Sliver);
 
     private sealed record FrameMs(double P50, double P99, double Max);
 
