@@ -1,4 +1,8 @@
+using System.Globalization;
 using System.Numerics;
+using Splinters.Engine.Audio;
+using Splinters.Engine.Input;
+using Splinters.Game.Platform.Autoplay;
 using Splinters.Engine.Hosting;
 using Splinters.Engine.Physics;
 using Splinters.Engine.Rendering;
@@ -11,7 +15,9 @@ namespace Splinters.LevelShots;
 /// <summary>
 /// Looks at the furniture levels. <c>shot NAME OUT.png</c> opens a window (one level per process: one window,
 /// one thread), lets the level settle for a second and a half under the chopping camera and writes the last
-/// frame. <c>stats</c> prints, headless, each level's pieces, parts and mass.
+/// frame. <c>stats</c> prints, headless, each level's pieces, parts and mass. <c>play N EVERY OUTDIR [SEED]</c>
+/// lets the game play itself in a window from a fresh start and writes every EVERY-th frame of the N-th level
+/// (from its start to its end, chopping and shredding) as OUTDIR/frame-####.png.
 /// </summary>
 public static class Program
 {
@@ -30,8 +36,10 @@ public static class Program
                 return Shot(name, output);
             case ["stats"]:
                 return Stats();
+            case ["play", var level, var every, var output, .. var rest] when rest.Length <= 1:
+                return Play(int.Parse(level, CultureInfo.InvariantCulture), int.Parse(every, CultureInfo.InvariantCulture), output, rest.Length == 1 ? int.Parse(rest[0], CultureInfo.InvariantCulture) : 1);
             default:
-                Console.Error.WriteLine("usage: Splinters.LevelShots shot NAME OUT.png | stats");
+                Console.Error.WriteLine("usage: Splinters.LevelShots shot NAME OUT.png | stats | play LEVEL EVERY OUTDIR [SEED]");
                 return 2;
         }
     }
@@ -52,6 +60,55 @@ public static class Program
         var code = host.Run(world);
         Console.WriteLine($"{name}: frames {host.FramesRun}, screenshot {host.ScreenshotWritten}");
         return host.ScreenshotWritten ? code : 1;
+    }
+
+    private static int Play(int level, int every, string output, int seed)
+    {
+        var data = Directory.CreateTempSubdirectory("splinters-play-").FullName;
+        var session = new Splinters.Game.Platform.GameSession(data);
+        var world = session.World;
+        var script = new ScriptedInputBackend();
+        AudioSystem.Install(world, useDevice: false, static _ => { });
+        var player = world.CreateObject("Autoplayer", active: false);
+        world.MarkPersistent(player);
+        player.AddComponent<Autoplayer>().Configure(script, seed);
+        player.SetActive(true);
+        Directory.CreateDirectory(output);
+        var host = new WindowHost(new HostOptions { Input = script, MaxFrames = 60 * 60 * 5, Msaa = false, TargetFps = 60 }) { Quitting = session.Quit };
+        var recorder = new LevelRecorder(host, level, every, output);
+        world.AddSystem(FramePhase.Input, recorder);
+        session.QueueStart();
+        var code = host.Run(world);
+        Console.WriteLine($"level {level}: {recorder.Shots} frames written to {output}");
+        Directory.Delete(data, recursive: true);
+        return recorder.Shots > 0 ? code : 1;
+    }
+
+    /// <summary>Asks the renderer for a capture of every EVERY-th frame of the chosen level, and ends the run after it.</summary>
+    private sealed class LevelRecorder(WindowHost host, int level, int every, string output) : IFrameSystem
+    {
+        private long m_frame;
+
+        public int Shots { get; private set; }
+
+        public void Run(World world)
+        {
+            var run = LevelRun.Of(world);
+            if (run.Number != level || host.Renderer is not { } renderer)
+            {
+                if (run.Number > level)
+                {
+                    host.RequestQuit();
+                }
+
+                return;
+            }
+
+            if (m_frame++ % every == 0)
+            {
+                renderer.CaptureNextFrame(Path.Combine(output, $"frame-{Shots++:0000}.png"));
+            }
+        }
     }
 
     private static int Stats()

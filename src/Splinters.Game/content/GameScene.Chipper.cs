@@ -22,7 +22,7 @@ public static partial class GameScene
     public const int BLADES_PER_DRUM = 6;
 
     /// <summary>Blades run along the drum at alternating angles, so each cuts the pieces at another slant.</summary>
-    public const float BLADE_TILT = 18f;
+    public const float BLADE_TILT = 10f;
 
     /// <summary>Degrees the hopper's side walls lean from the vertical: the open trap doors lie on them.</summary>
     public const float HOPPER_LEAN = 90f - Levels.LevelBuilder.TRAP_DOOR_SWING;
@@ -133,7 +133,7 @@ public static partial class GameScene
             var tilt = (i % 2 == 0 ? BLADE_TILT : -BLADE_TILT) * side;
             var blade = Node(world, "Blade", pivot.Transform, new Vector3(0, DRUM_RADIUS + 0.08f, 0), new Vector3(0, tilt, 0), layer: GameLayers.SHREDDER_KNIFE_DISABLED);
             blade.Tag = "Shredder";
-            blade.AddComponent<MeshRenderer>().Mesh = Primitives.Box(new Vector3(0.06f, 0.22f, DRUM_LENGTH - 0.3f), Hex(0xE3E8EE));
+            blade.AddComponent<MeshRenderer>().Mesh = Primitives.Box(new Vector3(0.06f, 0.22f, DRUM_LENGTH - 0.3f), Hex(0xC3CAD2));
             var trigger = blade.AddComponent<BoxCollider>();
             trigger.Size = new Vector3(0.24f, 0.3f, DRUM_LENGTH - 0.3f);
             trigger.IsTrigger = true;

@@ -10,13 +10,14 @@ namespace Splinters.Game.Tests.Feel;
 
 /// <summary>
 /// The game with its levels, played headless by the autoplayer frame by frame (as the launcher's headless host
-/// does), in a fresh data folder; the preference store can be seeded before the scene is built.
+/// does), in a fresh data folder; the preference store can be seeded before the scene is built. Without the
+/// autoplayer the test plays through <see cref="Input"/> itself.
 /// </summary>
 internal sealed class AutoplayRig : IDisposable
 {
     private readonly string m_folder = Directory.CreateTempSubdirectory("splinters-feel-").FullName;
 
-    public AutoplayRig(bool reduceMotion = false, bool effects = true)
+    public AutoplayRig(bool reduceMotion = false, bool effects = true, bool autoplay = true)
     {
         if (reduceMotion)
         {
@@ -26,13 +27,17 @@ internal sealed class AutoplayRig : IDisposable
         }
 
         Session = new GameSession(m_folder);
-        var script = new ScriptedInputBackend();
+        var script = Input;
         AudioSystem.Install(World, useDevice: false, static _ => { });
         Stats = RunStatistics.Install(World, levelLimit: null);
-        var player = World.CreateObject("Autoplayer", active: false);
-        World.MarkPersistent(player);
-        player.AddComponent<Autoplayer>().Configure(script, 1);
-        player.SetActive(true);
+        if (autoplay)
+        {
+            var player = World.CreateObject("Autoplayer", active: false);
+            World.MarkPersistent(player);
+            player.AddComponent<Autoplayer>().Configure(script, 1);
+            player.SetActive(true);
+        }
+
         var pointer = Pointer.Install(World, script);
         EventSystem.Install(World, new PointerInput(pointer));
         RenderSystem.Install(World, NullRenderBackend.Instance);
@@ -50,6 +55,25 @@ internal sealed class AutoplayRig : IDisposable
     public World World => Session.World;
 
     public RunStatistics Stats { get; }
+
+    /// <summary>The pointer's script: the autoplayer's, or the test's own when it plays itself.</summary>
+    public ScriptedInputBackend Input { get; } = new();
+
+    /// <summary>Runs frames until <paramref name="done"/> holds (at most <paramref name="maxFrames"/>); false if it never did.</summary>
+    public bool RunUntil(Func<bool> done, int maxFrames = 4000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            World.RunVirtualFrame();
+        }
+
+        return done();
+    }
 
     /// <summary>Runs frames until <paramref name="levels"/> levels are complete (at most <paramref name="maxFrames"/>), calling <paramref name="each"/> after every frame.</summary>
     public void PlayLevels(int levels, int maxFrames = 4000, Action? each = null)

@@ -12,15 +12,15 @@ public static partial class UiTemplates
 
     /// <summary>
     /// The settings popup: a sound row and a vibration row, each a label and an on/off switch, stacked in the middle
-    /// of the panel so a hidden row leaves no hole; the feedback and privacy buttons (hidden on opening) and a big
-    /// "DONE" button under them.
+    /// of the panel so a hidden row leaves no hole; "RESTART LEVEL" (shown only during a level), the feedback and
+    /// privacy buttons (hidden on opening) and a big "DONE" button under them.
     /// </summary>
     private static SceneObject BuildSettingsPopup(World world)
     {
-        var popup = PopupFrame<PopUpSettings>(world, "PopUpSettings", "SETTINGS", new Vector2(860f, 760f), out var panel);
+        var popup = PopupFrame<PopUpSettings>(world, "PopUpSettings", "SETTINGS", new Vector2(860f, 900f), out var panel);
         UiStyle.CloseButton(panel, popup.OnClosePressed);
 
-        var rows = UiStyle.Element(panel, "Rows", new Vector2(0.5f, 0.5f), new Vector2(760f, 360f), new Vector2(0f, 50f));
+        var rows = UiStyle.Element(panel, "Rows", new Vector2(0.5f, 0.5f), new Vector2(760f, 500f), new Vector2(0f, 60f));
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 28f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -29,6 +29,7 @@ public static partial class UiTemplates
         popup.m_hapticToggle = SwitchRow(rows, "VibrationRow", "VIBRATION", popup.OnHapticTogglePressed, out var hapticRow);
         popup.m_hapticToggleGroup = hapticRow;
         popup.m_reduceMotionToggle = ReduceMotionRow(rows, popup.OnReduceMotionPressed);
+        popup.m_restartButton = SmallButton(rows, "RestartButton", "RESTART LEVEL", popup.OnRestartLevelPressed);
         popup.m_feedbackButton = SmallButton(rows, "FeedbackButton", "CONTACT US", popup.OnEmailPressed);
         popup.m_privacyPolicyButton = SmallButton(rows, "PrivacyPolicyButton", "PRIVACY POLICY", popup.OnPrivacyPolicyPressed);
 

@@ -37,6 +37,9 @@ public class PopUpSettings : PopUpBase
     public SceneObject? m_feedbackButton;
 
     [Authored]
+    public SceneObject? m_restartButton;
+
+    [Authored]
     public SceneObject? m_privacyPolicyButton;
 
     public void OnSoundTogglePressed()
@@ -66,6 +69,14 @@ public class PopUpSettings : PopUpBase
     {
         Close();
         PlaySound(AudioSoundList.ButtonNegative);
+    }
+
+    /// <summary>The way out of a level that went wrong: closes the popup and plays the level again from the start.</summary>
+    public void OnRestartLevelPressed()
+    {
+        Close();
+        PlaySound(AudioSoundList.ButtonPositive);
+        World.FindObjectOfType<GameManager>()?.RestartLevel();
     }
 
     /// <summary>Offline: explains with the info popup. No message is composed either way.</summary>
@@ -103,10 +114,20 @@ public class PopUpSettings : PopUpBase
             Show(m_hapticToggle, haptics.GetEnabled());
         }
 
+        if (!CanRestart())
+        {
+            Hide(m_restartButton);
+        }
+
         Hide(m_feedbackButton);
         Hide(m_privacyPolicyButton);
         PlaySound(AudioSoundList.ButtonPositive);
     }
+
+    // A level can be restarted while it is played: on the game screen, not while a restart is under way.
+    private bool CanRestart()
+        => World.FindObjectOfType<GameManager>() is { IsRestarting: false }
+            && World.FindObjectOfType<ScreenManager>()?.GetCurrentScreen() is GameScreen;
 
     private static AudioAccess Audio => Umbrella.Instance.Audio ?? throw new InvalidOperationException("Audio is not registered yet.");
 
