@@ -154,8 +154,35 @@ public sealed class LevelSceneTests : LevelStage
         Assert.True(piece.Transform.Position.X > LevelBuilder.BoardSize.X * 0.5f && piece.Transform.Position.Y < 0.3f, $"{piece.Transform.Position}");
     }
 
-    [Fact]
-    public void Walls_PieceShovedHard_StaysOverTheDoors()
+    /// <summary>
+    /// A piece counts as dropped once its centre has left the board, whatever holds it there (here nothing: it
+    /// is kinematic, touching no trigger): beside the board, or below its top.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0.6f, 0f, false)]
+    [InlineData(1.1f, 0.6f, -1.1f, false)]
+    [InlineData(2.0f, 0.6f, 0f, true)]
+    [InlineData(0f, 0.6f, -1.6f, true)]
+    [InlineData(0f, -1.5f, 0f, true)]
+    public void Drop_PieceHeldInPlace_CountsByWhereItsCentreIs(float x, float y, float z, bool counts)
+    {
+        var dropped = new List<float>();
+        GameplayEvents.ChoppedObjectDroppedEvent += dropped.Add;
+        var root = Load(LevelScenes.TEMPLATE);
+        var piece = Assert.Single(Pieces(root));
+        piece.GetComponent<PhysicsBody>()!.IsKinematic = true;
+        piece.Transform.Position = new Vector3(x, y, z);
+        Advance(10);
+
+        Assert.Equal(counts ? [piece.GetComponent<PhysicsBody>()!.Mass] : [], dropped);
+    }
+
+    /// <summary>Walls stop a piece at several times the fastest a cut can knock one away.</summary>
+    [Theory]
+    [InlineData(9f, 1f, -6f)]
+    [InlineData(-20f, 0.5f, 0f)]
+    [InlineData(0f, 0.5f, 20f)]
+    public void Walls_PieceShovedHard_StaysOverTheDoors(float vx, float vy, float vz)
     {
         var root = Load(LevelScenes.TEMPLATE);
         var piece = Assert.Single(Pieces(root));
@@ -163,7 +190,7 @@ public sealed class LevelSceneTests : LevelStage
 
         // A large level target keeps the drop from starting the shredding phase, which opens the doors.
         GameplayEvents.SendShreddableObjectCreated(1000f);
-        piece.GetComponent<PhysicsBody>()!.Velocity = new Vector3(9f, 1f, -6f);
+        piece.GetComponent<PhysicsBody>()!.Velocity = new Vector3(vx, vy, vz);
         Advance(180);
 
         var p = piece.Transform.Position;

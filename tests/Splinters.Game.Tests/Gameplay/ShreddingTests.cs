@@ -88,6 +88,40 @@ public class ShreddingTests : BootedTestBase
         Assert.Equal(1, timeOuts);
     }
 
+    [Fact]
+    public void Drums_TurnOnlyWhileHeld_AndCarryWhatLiesOnThemTowardTheGap()
+    {
+        GameManager.Instance!.gameState = GameState.Shredding;
+        var drums = World.FindObjectsOfType<DrumMotor>().ToList();
+        Assert.Equal(2, drums.Count);
+
+        // A piece falls onto the left drum, outside its top.
+        var piece = Piece(GameScene.ChipperPosition + new Vector3(-GameScene.DRUM_OFFSET - 0.35f, GameScene.DRUM_RADIUS + 0.3f, 0f));
+        Advance(40);
+        var restingX = piece.Transform.Position.X;
+
+        TouchArea.SendInputEvent(TouchArea.PressType.DOWN);
+        Advance(30);
+        Assert.All(drums, d => Assert.Equal(d.m_speed, d.Speed));
+        foreach (var drum in drums)
+        {
+            // The highest blade of each drum heads for the gap between them.
+            var top = drum.SceneObject.GetComponentsInChildren<SliceKnife>().MaxBy(k => k.Transform.Position.Y)!;
+            var before = MathF.Abs(top.Transform.Position.X);
+            Advance(1);
+            Assert.True(MathF.Abs(top.Transform.Position.X) < before, $"{drum.Name}: the top blade moves away from the gap");
+        }
+
+        Assert.True(piece.Transform.Position.X > restingX + 0.1f, $"carried from {restingX} to {piece.Transform.Position.X}");
+
+        TouchArea.SendInputEvent(TouchArea.PressType.UP);
+        Advance(30);
+        Assert.All(drums, d => Assert.Equal(0f, d.Speed));
+        var still = drums[0].GetComponentInChildren<SliceKnife>()!.Transform.Position;
+        Advance(5);
+        Assert.Equal(still, drums[0].GetComponentInChildren<SliceKnife>()!.Transform.Position);
+    }
+
     private void Trigger(Vector3 at) => ContentKit.StaticBox(World, "Trigger", null, at, Vector3.One, GameLayers.DROP_TRIGGER, trigger: true);
 
     private SceneObject Piece(Vector3 at, bool gravity = true, float mass = 1)
