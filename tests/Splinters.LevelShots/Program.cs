@@ -16,8 +16,9 @@ namespace Splinters.LevelShots;
 /// Looks at the furniture levels. <c>shot NAME OUT.png</c> opens a window (one level per process: one window,
 /// one thread), lets the level settle for a second and a half under the chopping camera and writes the last
 /// frame. <c>stats</c> prints, headless, each level's pieces, parts and mass. <c>play N EVERY OUTDIR [SEED]</c>
-/// lets the game play itself in a window from a fresh start and writes every EVERY-th frame of the N-th level
-/// (from its start to its end, chopping and shredding) as OUTDIR/frame-####.png.
+/// lets the game play itself in a window and writes every EVERY-th frame of the N-th level it plays (from its
+/// start to its end, chopping and shredding) as OUTDIR/frame-####.png; it starts fresh, or from the save data
+/// in DATADIR (which it then updates).
 /// </summary>
 public static class Program
 {
@@ -36,10 +37,15 @@ public static class Program
                 return Shot(name, output);
             case ["stats"]:
                 return Stats();
-            case ["play", var level, var every, var output, .. var rest] when rest.Length <= 1:
-                return Play(int.Parse(level, CultureInfo.InvariantCulture), int.Parse(every, CultureInfo.InvariantCulture), output, rest.Length == 1 ? int.Parse(rest[0], CultureInfo.InvariantCulture) : 1);
+            case ["play", var level, var every, var output, .. var rest] when rest.Length <= 2:
+                return Play(
+                    int.Parse(level, CultureInfo.InvariantCulture),
+                    int.Parse(every, CultureInfo.InvariantCulture),
+                    output,
+                    rest.Length >= 1 ? int.Parse(rest[0], CultureInfo.InvariantCulture) : 1,
+                    rest.Length == 2 ? rest[1] : null);
             default:
-                Console.Error.WriteLine("usage: Splinters.LevelShots shot NAME OUT.png | stats | play LEVEL EVERY OUTDIR [SEED]");
+                Console.Error.WriteLine("usage: Splinters.LevelShots shot NAME OUT.png | stats | play LEVEL EVERY OUTDIR [SEED [DATADIR]]");
                 return 2;
         }
     }
@@ -62,9 +68,9 @@ public static class Program
         return host.ScreenshotWritten ? code : 1;
     }
 
-    private static int Play(int level, int every, string output, int seed)
+    private static int Play(int level, int every, string output, int seed, string? dataFolder)
     {
-        var data = Directory.CreateTempSubdirectory("splinters-play-").FullName;
+        var data = dataFolder ?? Directory.CreateTempSubdirectory("splinters-play-").FullName;
         var session = new Splinters.Game.Platform.GameSession(data);
         var world = session.World;
         var script = new ScriptedInputBackend();
@@ -80,7 +86,11 @@ public static class Program
         session.QueueStart();
         var code = host.Run(world);
         Console.WriteLine($"level {level}: {recorder.Shots} frames written to {output}");
-        Directory.Delete(data, recursive: true);
+        if (dataFolder is null)
+        {
+            Directory.Delete(data, recursive: true);
+        }
+
         return recorder.Shots > 0 ? code : 1;
     }
 

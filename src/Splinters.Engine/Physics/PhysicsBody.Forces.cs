@@ -41,6 +41,23 @@ public sealed partial class PhysicsBody
         JVector impulse = mode == ForceMode.VelocityChange ? force * m_mass : ToImpulse(force, mode);
         JVector point = position;
         handle.ApplyImpulse(impulse, point, wakeup: true);
+        LimitSpin(handle);
+    }
+
+    /// <summary>Holds the spin to <see cref="MaxAngularVelocity"/>.</summary>
+    internal void LimitSpin(RigidBody handle)
+    {
+        if (float.IsPositiveInfinity(m_maxAngularVelocity))
+        {
+            return;
+        }
+
+        Vector3 spin = handle.AngularVelocity;
+        var speed = spin.Length();
+        if (speed > m_maxAngularVelocity)
+        {
+            handle.AngularVelocity = spin * (m_maxAngularVelocity / speed);
+        }
     }
 
     /// <summary>The velocity of the body's material at a world point.</summary>

@@ -41,6 +41,9 @@ public sealed partial class PhysicsBody : Component
     private float m_maxDepenetrationVelocity = float.PositiveInfinity;
 
     [Authored]
+    private float m_maxAngularVelocity = float.PositiveInfinity;
+
+    [Authored]
     private float m_friction = 0.5f;
 
     [Authored]
@@ -146,6 +149,17 @@ public sealed partial class PhysicsBody : Component
     {
         get => m_maxDepenetrationVelocity;
         set => m_maxDepenetrationVelocity = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Must be positive.");
+    }
+
+    /// <summary>
+    /// Fastest the body may spin, radians per second; infinite by default. A velocity change at a point far
+    /// from a light, small body (a sliver knocked at its parent's cut) would otherwise set it spinning at
+    /// thousands of radians per second. Held after every push at a point and before every step.
+    /// </summary>
+    public float MaxAngularVelocity
+    {
+        get => m_maxAngularVelocity;
+        set => m_maxAngularVelocity = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Must be positive.");
     }
 
     /// <summary>Friction coefficient; a contact uses the larger of its two bodies' values (static colliders: 0.5).</summary>

@@ -128,6 +128,11 @@ public sealed partial class PhysicsWorld
             var handle = body.Handle!;
             var version = transform.Version;
             body.WasActive = handle.IsActive;
+            if (body.WasActive && handle.MotionType == MotionType.Dynamic)
+            {
+                body.LimitSpin(handle);
+            }
+
             anyLimited |= !float.IsPositiveInfinity(body.MaxDepenetrationVelocity);
             if (version != body.SyncedVersion)
             {

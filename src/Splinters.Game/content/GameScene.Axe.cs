@@ -12,6 +12,12 @@ public static partial class GameScene
     /// <summary>Local height of the blade edge below the axe's origin.</summary>
     public const float BLADE_DROP = 0.42f;
 
+    /// <summary>
+    /// How hard a cut knocks the halves apart. Half the usual strength: the bigger half of a cut stays on the
+    /// board and wobbles, a light sliver near the edge still flies off.
+    /// </summary>
+    public const float AXE_STRENGTH = 1f;
+
     /// <summary>Seconds the chop takes to carry the blade from hover to just below the board top.</summary>
     public const float CHOP_SECONDS = 0.16f;
 
@@ -72,6 +78,7 @@ public static partial class GameScene
         axe.m_visual = visual;
         axe.m_grabPoint = rig.Transform.Find("GrabPoint")!.SceneObject;
         axe.m_cutLayerMax = GameLayers.CutMask;
+        axe.m_globalStrength = AXE_STRENGTH;
         axe.m_axeRenderer = axeRenderer;
         axe.m_lineRenderer = guide;
         axe.m_aimLine = aim;

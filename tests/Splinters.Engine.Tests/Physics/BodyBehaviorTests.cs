@@ -112,6 +112,26 @@ public class BodyBehaviorTests
     }
 
     [Fact]
+    public void AddForceAtPosition_FarFromASliver_SpinsItNoFasterThanItsLimit_AndLeavesTheLinearChange()
+    {
+        var (world, physics) = PhysicsHelper.NewWorld();
+        physics.Gravity = Vector3.Zero;
+        var sliver = world.BoxBody("sliver", Vector3.Zero, new Vector3(0.02f, 0.02f, 0.02f), mass: 0.001f);
+        sliver.MaxAngularVelocity = 30f;
+        var free = world.BoxBody("free", new Vector3(5, 0, 0), new Vector3(0.02f, 0.02f, 0.02f), mass: 0.001f);
+
+        sliver.AddForceAtPosition(new Vector3(0, 0, 2), new Vector3(0.5f, 0, 0), ForceMode.VelocityChange);
+        free.AddForceAtPosition(new Vector3(0, 0, 2), new Vector3(5.5f, 0, 0), ForceMode.VelocityChange);
+
+        // Unlimited, 0.5 units off the centre of a 2 cm cube: ω = 6 × 0.5 × 2 / 0.02² = 15,000 rad/s.
+        Assert.True(free.AngularVelocity.Length() > 1000f, $"{free.AngularVelocity}");
+        Assert.Equal(30f, sliver.AngularVelocity.Length(), 1e-2f);
+        Assert.Equal(2f, sliver.Velocity.Z, 1e-4f);
+        world.Advance(5);
+        Assert.True(sliver.AngularVelocity.Length() <= 30f + 1e-3f);
+    }
+
+    [Fact]
     public void Compound_TwoOffsetBoxes_CentreOfMassIsVolumeWeightedAndKeptBySettingMass()
     {
         var (world, _) = PhysicsHelper.NewWorld();

@@ -33,7 +33,9 @@ public sealed class LevelFileTests
         var layout = LevelLayout.Build(LevelLoader.LoadFile(Path.Combine(LevelLoader.DefaultDirectory, name + ".json")));
 
         Assert.InRange(layout.Level.Parts.Count, 8, 40);
-        Assert.InRange(layout.TotalMass, 4f, 10f);
+        // Heavy enough that a cut through the whole piece barely moves its halves (2.5 × strength / half its
+        // mass, under 2 units per second), light enough that the board's knocks still shift it.
+        Assert.InRange(layout.TotalMass, 2.5f * GameScene.AXE_STRENGTH, 80f);
         Assert.InRange(layout.Bounds.Min.Y, 0f, 0.01f);
     }
 
@@ -53,6 +55,8 @@ public sealed class LevelFileTests
     [InlineData("""{ "name": "Desk", "parts": [] }""", "parts", "1 to 64")]
     [InlineData("""{ "name": "Desk", "parts": [ { "shape": "box", "size": [0.5, 0.5, 0.5], "position": [-1.3, 0.25, 0], "color": "#A06030" }, { "shape": "box", "size": [0.5, 0.5, 0.5], "position": [1.3, 0.25, 0], "color": "#A06030" } ] }""", "parts[0]", "within 1.45")]
     [InlineData("""{ "name": "Desk", "parts": [ { "shape": "box" """, "line 1", "not valid JSON")]
+    [InlineData("""{ "name": "Desk", "density": 0, "parts": [ { "shape": "box", "size": [1, 1, 1], "color": "#A06030" } ] }""", "density", "from 0.1 to 10")]
+    [InlineData("""{ "name": "Desk", "density": "heavy", "parts": [ { "shape": "box", "size": [1, 1, 1], "color": "#A06030" } ] }""", "density", "from 0.1 to 10")]
     public void Parse_BadValue_FailsNamingFileAndField(string json, string field, string problem)
     {
         var error = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse(json, Source, "Desk"));
@@ -73,6 +77,20 @@ public sealed class LevelFileTests
         Assert.Equal(LevelLoader.DEFAULT_SIDES, part.Sides);
         Assert.Equal(LevelLayout.DefaultSliceColor(FurnitureMaterial.Metal), part.SliceColor);
         Assert.Equal(new Splinters.Engine.Rendering.Color(0.5f, 0.25f, 1f), part.Color);
+        Assert.Equal(1f, level.Density);
+    }
+
+    [Fact]
+    public void Density_ScalesEveryPiecesMass()
+    {
+        LevelLayout Layout(string density) =>
+            LevelLayout.Build(LevelLoader.Parse($$"""{ "name": "Desk", {{density}} "parts": [ {{GoodPart}} ] }""", Source, "Desk"));
+
+        var plain = Layout("");
+        var heavy = Layout("\"density\": 2.5,");
+
+        Assert.Equal(plain.TotalMass * 2.5f, heavy.TotalMass, 1e-4f);
+        Assert.Equal(0.5f * LevelLayout.WOOD_DENSITY, plain.TotalMass, 1e-3f);
     }
 
     [Fact]

@@ -68,6 +68,7 @@ public class AxeTests : BootedTestBase
     [InlineData(0.01f, Axe.MAX_CUT_SPEED)]
     public void CutForce_IsStrengthTimesTwoAndAHalfOverMass_NeverFasterThanTheCap(float mass, float expectedSpeed)
     {
+        m_axe.m_globalStrength = 2f;
         var negative = Piece(new Vector3(-2, 5, 0), Vector3.One * 0.3f, mass, gravity: false);
         var positive = Piece(new Vector3(2, 5, 0), Vector3.One * 0.3f, mass, gravity: false);
         Advance(1);

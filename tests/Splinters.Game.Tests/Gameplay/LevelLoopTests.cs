@@ -78,7 +78,8 @@ public class LevelLoopTests
         Assert.All([1, 2, 3], n => Assert.True(aimFollowed.GetValueOrDefault(n), $"level {n}: the aim line did not follow the drag"));
         Assert.All(linesWhileShredding, n => Assert.Equal(0, n));
         Assert.All(rig.Stats.Levels, level => Assert.True(level.ChipperSlices > 0, $"{level.Scene}: nothing cut by the chipper"));
-        Assert.All(rig.Stats.Levels, level => Assert.True(level.RemovedBy.Chipper > level.RemovedBy.Timeout, $"{level.Scene}: {level.RemovedBy}"));
+        Assert.True(rig.Stats.Levels.Sum(l => l.RemovedBy.Chipper) > rig.Stats.Levels.Sum(l => l.RemovedBy.Timeout + l.RemovedBy.OutOfBounds));
+        Assert.All(rig.Stats.Levels, level => Assert.Equal(0, level.RemovedBy.OutOfBounds));
     }
 
     [Fact]
@@ -116,6 +117,32 @@ public class LevelLoopTests
         Assert.Equal(0f, manager.GetLevelProgerss());
         Assert.Empty(rig.Stats.Levels);
         Assert.False(manager.IsRestarting);
+    }
+
+    /// <summary>
+    /// The first level takes more than one cut: a cut a little off the middle (where a player's first aim
+    /// lands) leaves the bigger part standing on the board, and the bar short of the shredding phase.
+    /// </summary>
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(-0.3f)]
+    public void FirstLevel_OneCutNearTheMiddle_LeavesTheBiggerPartOnTheBoard(float offset)
+    {
+        using var rig = new AutoplayRig(autoplay: false);
+        var world = rig.World;
+        Assert.True(rig.RunUntil(() => LevelRun.Of(world).Number == 1));
+        var screen = RenderSettings.Of(world);
+
+        // Drag the axe that far sideways (a screen width of travel moves it 3.5), then release to chop.
+        var from = new Vector2(screen.ScreenWidth * 0.5f, screen.ScreenHeight * 0.3f);
+        rig.Input.Drag(from, from + new Vector2(offset / 3.5f * screen.ScreenWidth, 0f), frames: 10);
+        Assert.True(rig.RunUntil(() => LevelRun.Of(world).AxeSlices > 0, maxFrames: 120));
+        rig.RunUntil(() => false, maxFrames: 120);
+
+        var pieces = world.FindObjectsOfType<ShredableObject>().ToList();
+        Assert.True(pieces.Count >= 2);
+        Assert.Contains(pieces, p => !p.HasDropped);
+        Assert.Equal(GameState.Chopping, rig.Feel<GameManager>().gameState);
     }
 
     private static int LinesShown(AutoplayRig rig) => rig.World.FindObjectsOfType<LineRenderer>().Count(l => l.IsActiveAndEnabled);

@@ -20,8 +20,13 @@ public static partial class LevelBuilder
     public const string WALLS = "Walls";
 
     /// <summary>The board: its top at y = 0, its centre over the trap doors' seam.</summary>
-    // Half a board is about the axe's reach, so a piece pushed beyond the blade falls off instead of sitting out of reach.
-    public static readonly Vector3 BoardSize = new(2.5f, 0.25f, 2.5f);
+    public static readonly Vector3 BoardSize = new(3f, 0.25f, 3f);
+
+    /// <summary>
+    /// Half the square a piece may lie in and still be in play: about the axe's reach (its offset limit and the
+    /// blade's half length). A piece knocked beyond it counts as dropped even where the board still holds it.
+    /// </summary>
+    public const float PLAY_HALF_EXTENT = 1.35f;
 
     /// <summary>One trap door; the two meet at x = 0 under the board, hinged at their outer edges.</summary>
     public static readonly Vector3 TrapDoorSize = new(2.6f, 0.15f, 3.6f);
@@ -76,7 +81,7 @@ public static partial class LevelBuilder
         thrown.AddComponent<MeshRenderer>().Mesh = Primitives.Box(BoardSize, BoardColor);
         thrown.AddComponent<KillMePlease>().m_killTime = THROWN_BOARD_LIFETIME;
 
-        board.AddComponent<BoardEdge>().m_halfExtents = new Vector2(BoardSize.X * 0.5f, BoardSize.Z * 0.5f);
+        board.AddComponent<BoardEdge>().m_halfExtents = new Vector2(PLAY_HALF_EXTENT, PLAY_HALF_EXTENT);
 
         var block = board.AddComponent<WoodenBlock>();
         block.m_mesh = resting;

@@ -26,6 +26,17 @@ public static partial class LevelBuilder
     public const float PIECE_FRICTION = 0.6f;
 
     /// <summary>
+    /// Air and board slow a knocked piece: a half slides and settles within about a second rather than
+    /// skating off, and round or wheeled parts roll to a stop instead of rolling away.
+    /// </summary>
+    public const float PIECE_DRAG = 1.5f;
+
+    public const float PIECE_ANGULAR_DRAG = 9f;
+
+    /// <summary>Radians per second: a knocked piece tumbles, a sliver never spins itself through a wall.</summary>
+    public const float PIECE_MAX_SPIN = 6f;
+
+    /// <summary>
     /// Seconds between two chipper cuts of one piece: the drums bring a blade past every tenth of a second or
     /// so, and a piece must come apart within the few seconds it lies on them.
     /// </summary>
@@ -66,6 +77,9 @@ public static partial class LevelBuilder
         body.Mass = piece.Mass;
         body.MaxDepenetrationVelocity = PIECE_DEPENETRATION_SPEED;
         body.Friction = PIECE_FRICTION;
+        body.Drag = PIECE_DRAG;
+        body.AngularDrag = PIECE_ANGULAR_DRAG;
+        body.MaxAngularVelocity = PIECE_MAX_SPIN;
 
         var shape = obj.AddComponent<SliceableShape>();
         shape.SetParts(piece.Parts);

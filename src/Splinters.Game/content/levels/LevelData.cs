@@ -45,4 +45,5 @@ public sealed record PartData(
 
 /// <summary>A furniture level as read from its file: a name and its parts, in file order.</summary>
 /// <param name="Source">Where it was read from, for messages.</param>
-public sealed record LevelData(string Name, string Source, IReadOnlyList<PartData> Parts);
+/// <param name="Density">Factor on every part's material density: heavier furniture takes more knocking to move.</param>
+public sealed record LevelData(string Name, string Source, IReadOnlyList<PartData> Parts, float Density = 1f);

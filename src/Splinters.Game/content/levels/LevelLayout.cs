@@ -27,12 +27,15 @@ public sealed record LevelPiece(
 /// </summary>
 public sealed class LevelLayout
 {
-    /// <summary>Mass per unit volume. Whole furniture of about 0.35–0.8 cubic units then weighs about 4–10, which keeps
-    /// the cut halves' pushes (5 / mass units per second) lively but not explosive.</summary>
-    public const float WOOD_DENSITY = 12f;
+    /// <summary>
+    /// Mass per unit volume. Whole furniture of about 0.35–0.8 cubic units then weighs about 12–30: a cut
+    /// (2.5 × strength / mass units per second) moves the halves of a whole piece a little, and only pieces
+    /// cut small fly. A level's file may scale it (its <c>density</c>).
+    /// </summary>
+    public const float WOOD_DENSITY = 36f;
 
     /// <summary>Metal parts (hoops, wheels, fittings) are thin; two and a half times wood keeps them from feeling hollow.</summary>
-    public const float METAL_DENSITY = 30f;
+    public const float METAL_DENSITY = 90f;
 
     /// <summary>How far from the board's centre any part may reach: the board's half-size less a margin.</summary>
     public const float BOARD_REACH = 1.45f;
@@ -113,7 +116,7 @@ public sealed class LevelLayout
             var world = indices.Select(i => solids[i]).ToArray();
             var centre = Compound.Centroid(world);
             var heaviest = indices.MaxBy(i => solids[i].Volume * Density(level.Parts[i].Material));
-            var mass = indices.Sum(i => solids[i].Volume * Density(level.Parts[i].Material));
+            var mass = level.Density * indices.Sum(i => solids[i].Volume * Density(level.Parts[i].Material));
             pieces.Add(new LevelPiece(
                 name,
                 centre,

@@ -11,7 +11,9 @@ namespace Splinters.Game.Content.Levels;
 /// lies on the board.
 /// </summary>
 /// <remarks>
-/// A file is one object: <c>name</c> (the file's own name) and <c>parts</c>, each part an object with
+/// A file is one object: <c>name</c> (the file's own name), optionally <c>density</c> (a factor on every part's
+/// material density, from 0.1 to 10, 1 if absent: how hard the furniture is to knock about) and <c>parts</c>,
+/// each part an object with
 /// <c>shape</c>, <c>size</c>, <c>position</c>, <c>rotation</c> (degrees), <c>color</c>, <c>material</c>,
 /// and optionally <c>name</c>, <c>piece</c>, <c>sliceColor</c>, <c>sides</c> (cylinder, sphere) and
 /// <c>points</c> (hull). Unknown fields are errors, so a misspelt field never passes silently.
@@ -28,7 +30,10 @@ public static class LevelLoader
     public const int MAX_SIDES = 48;
     public const int DEFAULT_SIDES = 12;
 
-    private static readonly string[] s_rootFields = ["name", "parts"];
+    public const float MIN_DENSITY = 0.1f;
+    public const float MAX_DENSITY = 10f;
+
+    private static readonly string[] s_rootFields = ["name", "density", "parts"];
     private static readonly string[] s_partFields = ["name", "piece", "shape", "size", "position", "rotation", "color", "material", "sliceColor", "sides", "points"];
 
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "levels");
@@ -107,7 +112,7 @@ public static class LevelLoader
                 index++;
             }
 
-            return new LevelData(name, source, list);
+            return new LevelData(name, source, list, Density(root));
         }
 
         private PartData Part(JsonElement part, string at, int index)
@@ -157,6 +162,21 @@ public static class LevelLoader
                 "hull" => PartShape.Hull,
                 _ => throw Fail($"{at}.shape", $"\"{text}\" is not one of box, cylinder, sphere, wedge, prism, hull"),
             };
+        }
+
+        private float Density(JsonElement root)
+        {
+            if (!root.TryGetProperty("density", out var value))
+            {
+                return 1f;
+            }
+
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out var density) || !(density >= MIN_DENSITY && density <= MAX_DENSITY))
+            {
+                throw Fail("density", $"must be a number from {MIN_DENSITY} to {MAX_DENSITY}");
+            }
+
+            return density;
         }
 
         private FurnitureMaterial Material(JsonElement part, string at)

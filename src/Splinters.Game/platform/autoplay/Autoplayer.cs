@@ -1,9 +1,11 @@
 using System.Numerics;
+using PLGameplay;
 using PLUserInterface;
 using Splinters.Engine.Input;
 using Splinters.Engine.Rendering;
 using Splinters.Engine.Runtime;
 using Splinters.Engine.UI;
+using Splinters.Game.Content.Levels;
 using Splinters.Game.Platform.Slicing;
 
 namespace Splinters.Game.Platform.Autoplay;
@@ -28,15 +30,21 @@ public sealed class Autoplayer : Component
     private const float REACH = 1.15f;
     private const int HOLD_FRAMES = 150;
     private const float STUCK_SECONDS = 6f;
+    private const int AIM_TRIES = 2;
+    private const int AIM_FRAMES = 4;
 
     private readonly ScriptedInputBackend m_plan = new();
     private ScriptedInputBackend m_input = null!;
     private Random m_random = new(1);
+    private int m_seed = 1;
     private bool m_holding;
     private bool m_down;
     private int m_swings;
     private float m_lastProgress = -1f;
     private float m_lastProgressTime;
+    private SliceableShape? m_aimed;
+    private int m_aimTries;
+    private Vector2 m_pointer;
 
     /// <summary>Swings taken so far (for the run's statistics).</summary>
     public int Swings => m_swings;
@@ -44,7 +52,23 @@ public sealed class Autoplayer : Component
     public void Configure(ScriptedInputBackend input, int seed)
     {
         m_input = input;
+        m_seed = seed;
         m_random = new Random(seed);
+    }
+
+    /// <summary>
+    /// Each level plays from its own random stream (the run's seed and the level's index), so how one level
+    /// goes never depends on how the levels before it went.
+    /// </summary>
+    protected override void OnCreate() => LevelRun.Of(World).Starting += LevelRun_Starting;
+
+    protected override void OnRemove() => LevelRun.Of(World).Starting -= LevelRun_Starting;
+
+    private void LevelRun_Starting()
+    {
+        m_random = new Random(unchecked((m_seed * 7919) + GameProgressManager.Level));
+        m_lastProgress = -1f;
+        m_lastProgressTime = Time.Time;
     }
 
     /// <summary>After every frame's game logic: plan the next gesture once the last one has played out, then pass one step on.</summary>
@@ -106,6 +130,7 @@ public sealed class Autoplayer : Component
 
         if (manager.gameState == GameState.Shredding)
         {
+            m_aimed = null;
             // Hold once the hint asks for it (the trap doors open then), letting go now and then to
             // take a new grip, as a player's finger does.
             if (screen is not GameScreen { ShredFtue.ActiveInHierarchy: true })
@@ -127,6 +152,14 @@ public sealed class Autoplayer : Component
             return;
         }
 
+        var axe = World.FindObjectOfType<Axe>();
+        if (m_aimed is not null && axe is { State: Axe.AxeState.IDLE })
+        {
+            Aim(axe);
+            return;
+        }
+
+        m_aimed = null;
         ReleaseIfHolding();
         if (manager.GetLevelProgerss() != m_lastProgress)
         {
@@ -134,7 +167,6 @@ public sealed class Autoplayer : Component
             m_lastProgressTime = Time.Time;
         }
 
-        var axe = World.FindObjectOfType<Axe>();
         switch (axe?.State)
         {
             case Axe.AxeState.STUCK:
@@ -152,7 +184,7 @@ public sealed class Autoplayer : Component
 
     private void Swing(Axe axe)
     {
-        var target = ChooseTarget();
+        var target = ChooseTarget(out var piece, out var direct);
         if (target is null)
         {
             m_plan.Wait(10);
@@ -166,21 +198,76 @@ public sealed class Autoplayer : Component
             wanted = Vector2.Normalize(wanted) * REACH;
         }
 
-        // The drag moves the axe by (pointer travel / screen width) × SPEED.
-        var width = RenderSettings.Of(World).ScreenWidth;
+        // The drag moves the axe by (pointer travel / screen width) × SPEED; the finger stays down until the
+        // piece to cut lights up under the aim (see Aim).
         var from = TouchPoint();
-        var to = from + ((wanted - new Vector2(current.X, current.Z)) / SPEED * width);
-        m_plan.Drag(from, to, DRAG_FRAMES);
-        m_plan.Wait(4);
-        m_swings++;
+        var to = from + PointerTravel(wanted - new Vector2(current.X, current.Z));
+        m_plan.Enqueue(s =>
+        {
+            s.MoveTo(from);
+            s.Press();
+        });
+        MovePointer(from, to, DRAG_FRAMES);
+        m_holding = true;
+        m_aimed = direct ? piece : null;
+        m_aimTries = 0;
+        if (!direct)
+        {
+            // A strike beside a piece, to knock it: nothing to light up.
+            ReleaseIfHolding();
+            m_plan.Wait(4);
+            m_swings++;
+        }
+    }
+
+    /// <summary>
+    /// With the finger down after a drag: release when the aim lights a piece, as a player does; otherwise
+    /// slide onto the middle of the piece aimed at, and after a couple of tries release anyway.
+    /// </summary>
+    private void Aim(Axe axe)
+    {
+        var lit = axe.AimTarget?.GetComponent<ChoppedFurniture>() is not null;
+        if (lit || m_aimTries >= AIM_TRIES || m_aimed is not { IsAlive: true } piece)
+        {
+            m_aimed = null;
+            ReleaseIfHolding();
+            m_plan.Wait(4);
+            m_swings++;
+            return;
+        }
+
+        m_aimTries++;
+        var centre = piece.WorldVolumeCentre;
+        var wanted = new Vector2(centre.X, centre.Z);
+        if (wanted.Length() > REACH)
+        {
+            wanted = Vector2.Normalize(wanted) * REACH;
+        }
+
+        var current = axe.Transform.LocalPosition;
+        MovePointer(m_pointer, m_pointer + PointerTravel(wanted - new Vector2(current.X, current.Z)), AIM_FRAMES);
+    }
+
+    private Vector2 PointerTravel(Vector2 axeTravel) => axeTravel / SPEED * RenderSettings.Of(World).ScreenWidth;
+
+    private void MovePointer(Vector2 from, Vector2 to, int frames)
+    {
+        for (var i = 1; i <= frames; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)frames);
+            m_plan.Enqueue(s => s.MoveTo(p));
+        }
+
+        m_pointer = to;
     }
 
     /// <summary>
     /// The biggest piece still on the board, aimed a little to one side of its centre so cuts vary; a
     /// sliver is aimed next to, so the board hit pushes it off.
     /// </summary>
-    private Vector3? ChooseTarget()
+    private Vector3? ChooseTarget(out SliceableShape? piece, out bool direct)
     {
+        direct = false;
         // Nothing has dropped for a while: the biggest piece resists, so try the others in turn.
         var stuck = Time.Time - m_lastProgressTime > STUCK_SECONDS;
         var candidates = new List<SliceableShape>();
@@ -188,8 +275,10 @@ public sealed class Autoplayer : Component
         foreach (var shape in World.FindObjectsOfType<SliceableShape>())
         {
             var p = shape.WorldVolumeCentre;
-            // On the board, or caught on its edge: the trap doors lie below the board top.
-            if (p.Y < -0.05f || p.Y > 3f || MathF.Abs(p.X) > 2.4f || MathF.Abs(p.Z) > 2.4f)
+            // On the board: above its top, within its square (the trap doors beside it lie lower, and what
+            // rests there has left the board).
+            var half = LevelBuilder.BoardSize.X * 0.5f;
+            if (p.Y < -0.05f || p.Y > 3f || MathF.Abs(p.X) > half || MathF.Abs(p.Z) > half)
             {
                 continue;
             }
@@ -206,6 +295,7 @@ public sealed class Autoplayer : Component
             best = candidates[m_random.Next(candidates.Count)];
         }
 
+        piece = best;
         if (best is null)
         {
             return null;
@@ -229,6 +319,7 @@ public sealed class Autoplayer : Component
             return inward.LengthSquared() < 1e-4f ? centre + new Vector3(0.25f, 0, 0) : centre - (Vector3.Normalize(inward) * 0.25f);
         }
 
+        direct = true;
         return centre + new Vector3(side * 0.12f, 0, (float)(m_random.NextDouble() - 0.5) * 0.2f);
     }
 

@@ -25,6 +25,7 @@ public sealed class RunStatistics : IFrameSystem
     private float m_levelStart;
     private int m_levelSlices;
     private int m_maxLivePieces;
+    private int m_swingsBefore;
 
     private RunStatistics(World world, int? levelLimit)
     {
@@ -114,11 +115,13 @@ public sealed class RunStatistics : IFrameSystem
         var index = GameProgressManager.Level - 1;
         var scene = scenario is null ? "" : Chunks.SimpleLevels[Math.Clamp(scenario.GetLoopedLevel(index), 0, Chunks.SimpleLevels.Length - 1)];
         var run = LevelRun.Of(m_world);
+        var swings = m_world.FindObjectOfType<Autoplayer>()?.Swings;
         m_levels.Add(new LevelRecord(
             index,
             scene,
             Math.Round(m_world.Time.Time - m_levelStart, 3),
             m_levelSlices,
+            swings - m_swingsBefore,
             run.AxeSlices,
             run.ChipperSlices,
             new RemovedBy(run.Removed(RemovalCause.Chipper), run.Removed(RemovalCause.Timeout), run.Removed(RemovalCause.OutOfBounds), run.Removed(RemovalCause.Sliver)),
@@ -127,6 +130,7 @@ public sealed class RunStatistics : IFrameSystem
             m_maxLivePieces,
             m_world.LiveObjectCount,
             GameplayEvents.SubscriberCount));
+        m_swingsBefore = swings ?? 0;
         m_levelStart = m_world.Time.Time;
         m_levelSlices = 0;
         m_maxLivePieces = 0;
@@ -139,12 +143,16 @@ public sealed class RunStatistics : IFrameSystem
     // A phase that never happened (no shredding when the level emptied during chopping) reads as null.
     private static double? Seconds(float span) => float.IsFinite(span) ? Math.Round(span, 3) : null;
 
-    /// <summary>One completed level: <see cref="Slices"/> counts every cut, by the axe and by the chipper.</summary>
+    /// <summary>
+    /// One completed level: <see cref="Slices"/> counts every cut, by the axe and by the chipper;
+    /// <see cref="Swings"/> the autoplayer's releases (none without it).
+    /// </summary>
     public sealed record LevelRecord(
         int Index,
         string Scene,
         double SimulatedSeconds,
         int Slices,
+        int? Swings,
         int AxeSlices,
         int ChipperSlices,
         RemovedBy RemovedBy,
