@@ -20,6 +20,12 @@ public sealed class MeshRenderer : Component, IRegistered
     [field: Authored]
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>
+    /// Lightens the lit colour toward <see cref="Color"/>'s colour by its alpha (0, the default, changes
+    /// nothing). A highlight, not part of the look: copies of the object start without it.
+    /// </summary>
+    public Color Glow { get; set; } = Color.Clear;
+
     int IRegistered.RegistrySlot { get; set; } = -1;
 
     /// <summary>Registers for drawing; runs on activation.</summary>

@@ -1,6 +1,6 @@
 namespace Splinters.Engine.Rendering.Raylib;
 
-/// <summary>GLSL 330 sources of the lit shader: vertex colour × tint, one directional light and ambient.</summary>
+/// <summary>GLSL 330 sources of the lit shader: vertex colour × tint, one directional light and ambient, then an optional glow.</summary>
 internal static class LitShader
 {
     public const string Vertex = """
@@ -30,13 +30,15 @@ internal static class LitShader
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec4 glowColor;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec4 baseColor = fragColor * colDiffuse;
-            finalColor = vec4(baseColor.rgb * (ambientColor + lightColor * diffuse), baseColor.a);
+            vec3 lit = baseColor.rgb * (ambientColor + lightColor * diffuse);
+            finalColor = vec4(mix(lit, glowColor.rgb, glowColor.a), baseColor.a);
         }
         """;
 }

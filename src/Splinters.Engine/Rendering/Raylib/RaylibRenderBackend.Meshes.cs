@@ -13,6 +13,7 @@ public sealed partial class RaylibRenderBackend
 
     private readonly Dictionary<Mesh, GpuMesh> m_gpuMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> m_sweepScratch = [];
+    private Color m_glow;
 
     /// <summary>Meshes currently held on the GPU.</summary>
     public int UploadedMeshCount => m_gpuMeshes.Count;
@@ -32,6 +33,13 @@ public sealed partial class RaylibRenderBackend
 
             var gpu = GetUploaded(mesh);
             albedo->Color = ToRl(renderer.Tint);
+            if (renderer.Glow != m_glow)
+            {
+                // Flush what was drawn with the old value before the uniform changes under it.
+                Rlgl.DrawRenderBatchActive();
+                SetGlow(renderer.Glow);
+            }
+
             var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
             foreach (var chunk in gpu.Chunks)
             {
@@ -39,6 +47,13 @@ public sealed partial class RaylibRenderBackend
                 LastFrameMeshDraws++;
             }
         }
+    }
+
+    /// <summary>Sets the glow uniform; only a few renderers glow, so it changes a couple of times a frame.</summary>
+    private void SetGlow(Color glow)
+    {
+        m_glow = glow;
+        Rl.SetShaderValue(m_shader, m_glowLoc, new Vector4(glow.R, glow.G, glow.B, glow.A), ShaderUniformDataType.Vec4);
     }
 
     private GpuMesh GetUploaded(Mesh mesh)

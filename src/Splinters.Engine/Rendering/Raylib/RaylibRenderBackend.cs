@@ -25,6 +25,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly int m_lightDirectionLoc;
     private readonly int m_lightColorLoc;
     private readonly int m_ambientLoc;
+    private readonly int m_glowLoc;
     private string? m_capturePath;
     private bool m_disposed;
 
@@ -44,6 +45,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         m_lightDirectionLoc = Rl.GetShaderLocation(m_shader, "lightDirection");
         m_lightColorLoc = Rl.GetShaderLocation(m_shader, "lightColor");
         m_ambientLoc = Rl.GetShaderLocation(m_shader, "ambientColor");
+        m_glowLoc = Rl.GetShaderLocation(m_shader, "glowColor");
         var material = Rl.LoadMaterialDefault();
         material.Shader = m_shader;
         m_material = material;
@@ -146,6 +148,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         Rl.SetShaderValue(m_shader, m_lightDirectionLoc, direction, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(m_shader, m_lightColorLoc, lightColor, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(m_shader, m_ambientLoc, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        SetGlow(Color.Clear);
     }
 
     private void DrawCamera(Camera camera, RenderSettings settings)

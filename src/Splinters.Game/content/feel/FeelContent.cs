@@ -7,9 +7,10 @@ using static Splinters.Game.Content.ContentKit;
 namespace Splinters.Game.Content.Feel;
 
 /// <summary>
-/// Places the game-feel components in the game scene: one "Feel" object with the listeners, its chip, dust
-/// and flash emitters, and a dense chip spray in the chipper's drum gap. Called once from
-/// <see cref="GameScene.Build"/>, after the chipper is built; reads the "Reduce motion" preference at start.
+/// Places the game-feel components in the game scene: one "Feel" object with the listeners, the aim
+/// highlight, its chip, dust and flash emitters, and a dense chip spray in the chipper's drum gap. Called once
+/// from <see cref="GameScene.Build"/>, after the axe and the chipper are built; reads the "Reduce motion"
+/// preference at start.
 /// </summary>
 public static class FeelContent
 {
@@ -29,6 +30,7 @@ public static class FeelContent
         board.m_knockSound = Clip(SoundLibrary.BOARD_KNOCK, 0.8f);
         board.m_dust = Dust(world, feel);
 
+        feel.AddComponent<AimHighlight>().m_axe = BuiltAlready<Axe>(feel.Scene);
         feel.AddComponent<LandingFeel>().m_landSound = Clip(SoundLibrary.PIECE_LAND, 0.9f);
         feel.AddComponent<ProgressPulse>();
 
@@ -41,6 +43,21 @@ public static class FeelContent
         party.m_pop = Clip(SoundLibrary.CONFETTI_POP);
         party.m_milestone = Clip(SoundLibrary.NEW_RECORD);
         feel.SetActive(true);
+    }
+
+    // The scene is still being built, so world-wide lookups do not see it yet: search the roots it has so far.
+    private static T? BuiltAlready<T>(Scene? scene)
+        where T : class
+    {
+        foreach (var root in scene?.RootObjects ?? [])
+        {
+            if (root.GetComponentInChildren<T>(includeInactive: true) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private static AudioClipReference Clip(string name, float volume = 1f) => new(SoundLibrary.Get(name), volume);
