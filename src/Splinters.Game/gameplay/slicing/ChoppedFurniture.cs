@@ -26,6 +26,7 @@ public sealed class ChoppedFurniture : SliceableObject
 
     private int m_sliceId;
     private float m_lastSliceTime = float.MinValue;
+    private Action<SliceOutcome>? m_knifeCut;
 
     /// <summary>Shortest time in seconds between two knife slices of this piece.</summary>
     public float DelayBetweenSlices
@@ -102,7 +103,7 @@ public sealed class ChoppedFurniture : SliceableObject
             return;
         }
 
-        Slice(Plane.FromNormalAndPoint(normal, point), knife.SliceId, KnifeCutCallback);
+        Slice(Plane.FromNormalAndPoint(normal, point), knife.SliceId, m_knifeCut ??= KnifeCutCallback);
     }
 
     private void KnifeCutCallback(SliceOutcome result)
