@@ -84,13 +84,19 @@ public sealed class ScriptedInputBackend : IInputBackend
             s.MoveTo(from);
             s.Press();
         });
+        MoveAlong(from, to, frames);
+        Enqueue(static s => s.Release());
+    }
+
+    /// <summary>Queues a move from <paramref name="from"/> to <paramref name="to"/> in equal steps over <paramref name="frames"/> frames; the button stays as it is.</summary>
+    public void MoveAlong(Vector2 from, Vector2 to, int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         for (var i = 1; i <= frames; i++)
         {
             var p = Vector2.Lerp(from, to, i / (float)frames);
             Enqueue(s => s.MoveTo(p));
         }
-
-        Enqueue(static s => s.Release());
     }
 
     /// <summary>Queues a key held for <paramref name="holdFrames"/> frames.</summary>

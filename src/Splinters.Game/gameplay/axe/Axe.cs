@@ -301,15 +301,8 @@ public sealed partial class Axe : Component, IControllable
             }
         }
 
-        if (!m_updateAimLine)
-        {
-            AimTarget = null;
-        }
-        else if (!BladeCast(SWING_REACH, out var hit))
-        {
-            AimTarget = null;
-        }
-        else
+        AimTarget = null;
+        if (m_updateAimLine && BladeCast(SWING_REACH, out var hit))
         {
             AimTarget = hit.Body;
             var drop = new Vector3(0, hit.Distance, 0);

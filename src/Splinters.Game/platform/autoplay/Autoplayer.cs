@@ -252,12 +252,7 @@ public sealed class Autoplayer : Component
 
     private void MovePointer(Vector2 from, Vector2 to, int frames)
     {
-        for (var i = 1; i <= frames; i++)
-        {
-            var p = Vector2.Lerp(from, to, i / (float)frames);
-            m_plan.Enqueue(s => s.MoveTo(p));
-        }
-
+        m_plan.MoveAlong(from, to, frames);
         m_pointer = to;
     }
 
