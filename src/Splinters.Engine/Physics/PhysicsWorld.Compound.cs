@@ -98,13 +98,15 @@ public sealed partial class PhysicsWorld
     /// Follows a scale change without building new shapes: the shapes built at <see cref="PhysicsBody.BuiltScale"/>
     /// are stretched by the ratio of the scales in the body's frame (the wrappers take any linear map), so a
     /// piece shrinking every frame costs a few matrix products instead of new hulls. The same map moves the
-    /// centre of mass and the inertia. Returns false when only a rebuild is exact: a pinned centre of mass,
-    /// a collider the last build left out, a degenerate ratio, or a non-uniform ratio on a collider whose
-    /// size is not a plain linear map of its local geometry (spheres and capsules stay round).
+    /// centre of mass and the inertia; a pinned centre of mass stays where it was pinned, as a rebuild would
+    /// keep it (its inertia is then stretched about the pin, which is close for a pin near the centre, as
+    /// the slicer sets it). Returns false when only a rebuild is exact: a collider the last build left out,
+    /// a degenerate ratio, or a non-uniform ratio on a collider whose size is not a plain linear map of its
+    /// local geometry (spheres and capsules stay round).
     /// </summary>
     private static bool TryRescale(PhysicsBody body, Vector3 scale)
     {
-        if (body.CustomCenterOfMass is not null || body.BuiltVolume <= 0)
+        if (body.BuiltVolume <= 0)
         {
             return false;
         }
@@ -132,7 +134,7 @@ public sealed partial class PhysicsWorld
         }
 
         var stretch = JMatrix.CreateScale(ratio);
-        var centre = ratio * body.BuiltCenterOfMass;
+        var centre = body.CustomCenterOfMass ?? (ratio * body.BuiltCenterOfMass);
         foreach (var collider in body.ColliderList)
         {
             var shape = collider.Shape!;
