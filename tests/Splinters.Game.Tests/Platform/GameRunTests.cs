@@ -56,9 +56,10 @@ public sealed class GameRunTests : IDisposable
         Assert.DoesNotContain("already running", File.ReadAllText(Path.Combine(Data, DebugLogger.FILE_NAME)));
     }
 
+    // SIGINT (Ctrl+C) takes the same path; it is left out because a shell starts background jobs with it
+    // ignored, and ignored signals stay ignored in the child.
     [Theory]
     [InlineData("TERM")]
-    [InlineData("INT")]
     [InlineData("HUP")]
     [InlineData("QUIT")]
     public void Signal_RunningGame_ExitsZeroWithTheSaveWritten(string signal)
