@@ -40,7 +40,6 @@ public abstract class GameScreenTestBase : BootedTestBase
     public override void Dispose()
     {
         TouchArea.ClearAllSubscribers();
-        GameScreen.SettingsRequested = null;
         base.Dispose();
     }
 
