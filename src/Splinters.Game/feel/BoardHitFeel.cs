@@ -32,18 +32,18 @@ public sealed class BoardHitFeel : Component
     protected override void OnStart()
     {
         GameplayEvents.AxeHitBoardEvent += OnBoardHit;
-        SliceableObject.Sliced += OnSliced;
+        SliceEvents.Of(World).Sliced += OnSliced;
     }
 
     protected override void OnRemove()
     {
         GameplayEvents.AxeHitBoardEvent -= OnBoardHit;
-        SliceableObject.Sliced -= OnSliced;
+        SliceEvents.Of(World).Sliced -= OnSliced;
     }
 
     private void OnSliced(SliceOutcome outcome)
     {
-        if (outcome.sliced && World.CurrentOrNull == World)
+        if (outcome.sliced)
         {
             m_lastCutFrame = Time.FrameCount;
         }

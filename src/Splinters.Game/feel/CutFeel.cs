@@ -51,11 +51,11 @@ public sealed class CutFeel : Component
     /// <summary>Before the first frame: follows every slice.</summary>
     protected override void OnStart()
     {
-        SliceableObject.Sliced += OnSliced;
+        SliceEvents.Of(World).Sliced += OnSliced;
         SetFlash(false);
     }
 
-    protected override void OnRemove() => SliceableObject.Sliced -= OnSliced;
+    protected override void OnRemove() => SliceEvents.Of(World).Sliced -= OnSliced;
 
     /// <summary>After every frame's logic: counts the flash down in rendered frames.</summary>
     protected override void OnLateUpdate()
@@ -68,8 +68,7 @@ public sealed class CutFeel : Component
 
     private void OnSliced(SliceOutcome outcome)
     {
-        // The slice event is process-wide: only cuts in this component's own world count.
-        if (!outcome.sliced || World.CurrentOrNull != World || !IsActiveAndEnabled
+        if (!outcome.sliced || !IsActiveAndEnabled
             || World.FindObjectOfType<GameManager>() is not { gameState: GameState.Chopping }
             || World.FindObjectOfType<Axe>() is not { State: Axe.AxeState.CHOPPING } axe)
         {

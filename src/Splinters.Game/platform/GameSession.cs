@@ -59,8 +59,6 @@ public sealed class GameSession
         UIEvents.ClearAllSubscribers();
         GameplayEvents.ClearAllSubscribers();
         TouchArea.ClearAllSubscribers();
-        GameManager.ClearListeners();
-        Splinters.Game.Platform.Slicing.SliceableObject.ClearListeners();
         PopUpBase.ResetForNewRun();
         Umbrella.ResetForNewRun();
         Bootstrap.ResetForNewRun();
