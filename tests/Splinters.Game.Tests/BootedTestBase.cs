@@ -18,11 +18,5 @@ public abstract class BootedTestBase : IDisposable
 
     public virtual void Dispose() => GC.SuppressFinalize(this);
 
-    protected void Advance(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            World.RunVirtualFrame();
-        }
-    }
+    protected void Advance(int frames = 1) => World.Advance(frames);
 }

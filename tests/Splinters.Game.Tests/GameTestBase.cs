@@ -24,13 +24,7 @@ public abstract class GameTestBase : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    protected void Advance(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            World.RunVirtualFrame();
-        }
-    }
+    protected void Advance(int frames = 1) => World.Advance(frames);
 
     private static void Reset()
     {

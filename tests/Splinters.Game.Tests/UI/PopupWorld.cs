@@ -48,13 +48,7 @@ internal sealed class PopupWorld : IDisposable
     /// <summary>Name of the clip last started on the effects channel, or none.</summary>
     public string? LastEffect => Effects.Clip?.Name;
 
-    public void Advance(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            World.RunVirtualFrame();
-        }
-    }
+    public void Advance(int frames = 1) => World.Advance(frames);
 
     /// <summary>Lets the opening animation finish, so elements stand where they are drawn at rest.</summary>
     public void Settle() => Advance(30);
