@@ -16,7 +16,11 @@ public abstract class BootedTestBase : IDisposable
 
     protected World World => Session.World;
 
-    public virtual void Dispose() => GC.SuppressFinalize(this);
+    public virtual void Dispose()
+    {
+        ProcessState.ResetAll();
+        GC.SuppressFinalize(this);
+    }
 
     protected void Advance(int frames = 1) => World.Advance(frames);
 }

@@ -52,15 +52,5 @@ public sealed class GameSession
     }
 
     /// <summary>Process-wide state of an earlier run in this process (tests) is forgotten.</summary>
-    private static void ResetProcessState()
-    {
-        SingletonRegistry.ResetAll();
-        CoreEvents.ClearAllSubscribers();
-        UIEvents.ClearAllSubscribers();
-        GameplayEvents.ClearAllSubscribers();
-        TouchArea.ClearAllSubscribers();
-        PopUpBase.ResetForNewRun();
-        Umbrella.ResetForNewRun();
-        Bootstrap.ResetForNewRun();
-    }
+    private static void ResetProcessState() => ProcessState.ResetAll();
 }

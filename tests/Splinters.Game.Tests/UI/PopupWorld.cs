@@ -20,7 +20,6 @@ internal sealed class PopupWorld : IDisposable
 {
     public PopupWorld(HapticsBase? haptics = null)
     {
-        PopUpBase.ResetForNewRun();
         Session = new GameSession(dataFolder: null, withLevels: false);
         if (haptics is not null)
         {
@@ -96,5 +95,5 @@ internal sealed class PopupWorld : IDisposable
         Umbrella.Instance.InitialiseAudioUmbrella(audio);
     }
 
-    public void Dispose() => PopUpBase.ResetForNewRun();
+    public void Dispose() => ProcessState.ResetAll();
 }
