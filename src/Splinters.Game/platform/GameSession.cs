@@ -1,8 +1,4 @@
-using PLCore;
 using PLCore.Debugging;
-using PLCore.Events;
-using PLCore.UI;
-using PLCore.Utils;
 using Splinters.Engine.Runtime;
 using Splinters.Game.Content;
 
