@@ -21,8 +21,5 @@ public static class GameContent
         }
 
         Splinters.Game.Platform.Adapters.EngineAdapters.Install(world);
-
-        // The game screen's settings button opens the settings popup.
-        GameScreen.SettingsRequested = static () => PLCore.UI.PopUpBase.ShowPopup<PLUserInterface.PopUpSettings>(PLUserInterface.PopUpSettings.PREFAB_PATH, null);
     }
 }

@@ -60,6 +60,7 @@ public static class GameLauncher
     {
         var session = new GameSession(dataFolder);
         var world = session.World;
+        GameRandom.Of(world).Seed = options.Seed;
         ScriptedInputBackend? script = options.Autoplay ? new ScriptedInputBackend() : null;
         var hostOptions = new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, Input = script };
         AudioSystem.Install(world, useDevice: !options.Headless, static line => DebugLogger.Shared.Message(SharedSystems.Systems.Audio, line));

@@ -1,8 +1,4 @@
-using PLCore;
 using PLCore.Debugging;
-using PLCore.Events;
-using PLCore.UI;
-using PLCore.Utils;
 using Splinters.Engine.Runtime;
 using Splinters.Game.Content;
 
@@ -55,17 +51,5 @@ public sealed class GameSession
     }
 
     /// <summary>Process-wide state of an earlier run in this process (tests) is forgotten.</summary>
-    private static void ResetProcessState()
-    {
-        SingletonRegistry.ResetAll();
-        CoreEvents.ClearAllSubscribers();
-        UIEvents.ClearAllSubscribers();
-        GameplayEvents.ClearAllSubscribers();
-        TouchArea.ClearAllSubscribers();
-        GameManager.ClearListeners();
-        Splinters.Game.Platform.Slicing.SliceableObject.ClearListeners();
-        PopUpBase.ResetForNewRun();
-        Umbrella.ResetForNewRun();
-        Bootstrap.ResetForNewRun();
-    }
+    private static void ResetProcessState() => ProcessState.ResetAll();
 }

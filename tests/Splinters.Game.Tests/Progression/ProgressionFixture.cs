@@ -34,8 +34,7 @@ internal sealed class BootedGame : IDisposable
     public void Dispose()
     {
         TimeUtils.SetClock(null);
-        SingletonRegistry.ResetAll();
-        CoreEvents.ClearAllSubscribers();
+        ProcessState.ResetAll();
         m_folder.Dispose();
     }
 

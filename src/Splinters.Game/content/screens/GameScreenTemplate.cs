@@ -1,5 +1,6 @@
 using System.Numerics;
 using PLCore.UI;
+using PLUserInterface;
 using Splinters.Engine.Animation;
 using Splinters.Engine.Runtime;
 using Splinters.Engine.UI;
@@ -33,7 +34,7 @@ internal static class GameScreenTemplate
         touch.AddComponent<TouchArea>();
 
         var (progressBar, barFill, levelText) = BuildProgressPanel(world, root);
-        BuildSettingsButton(world, root, screen);
+        BuildSettingsButton(world, root);
         var ftue = BuildFirstPlayHint(world, root);
         var shred = BuildShredHint(world, root);
 
@@ -78,7 +79,7 @@ internal static class GameScreenTemplate
         return (AddUIAnimator(panel, controller), fill, level);
     }
 
-    private static void BuildSettingsButton(World world, SceneObject root, GameScreen screen)
+    private static void BuildSettingsButton(World world, SceneObject root)
     {
         var corner = new Vector2(1f, 1f);
         var obj = Node(world, root, "SettingsButton", corner, new Vector2(136f, 136f), new Vector2(-40f, -48f));
@@ -94,9 +95,10 @@ internal static class GameScreenTemplate
             Box(world, obj, "Bar" + (i + 2), Center, new Vector2(64f, 12f), new Vector2(0f, i * 21f), Style.Ink, 6f);
         }
 
+        var opener = obj.AddComponent<SettingsButton>();
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
-        button.OnClick.AddListener(screen.OpenSettings);
+        button.OnClick.AddListener(opener.OnPress);
     }
 
     /// <summary>

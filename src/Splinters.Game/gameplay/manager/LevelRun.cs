@@ -40,6 +40,12 @@ public sealed class LevelRun
     /// <summary>A new level's objects exist and it is about to start; raised before <c>GameStarted</c>.</summary>
     public event Action? Starting;
 
+    /// <summary>
+    /// After a finished level's scenario has been removed and before the next one is generated (run statistics
+    /// count what is left alive here); not raised for a restart.
+    /// </summary>
+    public event Action? ScenarioRemoved;
+
     /// <summary>Levels begun in this world.</summary>
     public int Number { get; private set; }
 
@@ -87,6 +93,8 @@ public sealed class LevelRun
         CompleteTime = float.NaN;
         Starting?.Invoke();
     }
+
+    public void RemovedScenario() => ScenarioRemoved?.Invoke();
 
     public void AxeSliced() => AxeSlices++;
 

@@ -43,8 +43,8 @@ public sealed class RunStatistics : IFrameSystem
         var stats = new RunStatistics(world, levelLimit);
         world.AddSystem(FramePhase.Input, new FrameStart(stats));
         world.AddSystem(FramePhase.Render, stats);
-        SliceableObject.Sliced += _ => stats.m_levelSlices++;
-        GameManager.ScenarioRemoved += stats.OnScenarioRemoved;
+        SliceEvents.Of(world).Sliced += _ => stats.m_levelSlices++;
+        LevelRun.Of(world).ScenarioRemoved += stats.OnScenarioRemoved;
         return stats;
     }
 
