@@ -1,5 +1,6 @@
 using PLAudio;
 using PLCore;
+using PLCore.Debugging;
 using PLCore.UI;
 using PLUserInterface;
 using Splinters.Engine.Hosting;
@@ -63,6 +64,7 @@ public sealed class PopUpPause : PopUpBase
         m_timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         m_stopped = true;
+        DebugLogger.Shared.Message(SharedSystems.Systems.UI, "Paused: game time stopped.");
         if (!CanRestart(World) && !SceneObject.IsNone(m_restartButton))
         {
             m_restartButton!.SetActive(false);
@@ -87,6 +89,7 @@ public sealed class PopUpPause : PopUpBase
         {
             m_stopped = false;
             Time.TimeScale = m_timeScaleBefore;
+            DebugLogger.Shared.Message(SharedSystems.Systems.UI, "Resumed.");
         }
 
         base.OnRemove();
