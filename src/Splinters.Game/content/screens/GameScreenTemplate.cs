@@ -175,7 +175,7 @@ internal static class GameScreenTemplate
         var hint = Node(world, root, "ShredFTUE", Bottom, new Vector2(900f, 250f), new Vector2(0f, 420f), Center);
         var pill = Box(world, hint, "Pill", Center, new Vector2(880f, 230f), Vector2.Zero, Style.Pill, 80f);
         Label(world, pill.SceneObject, "Title", "HOLD TO SHRED!", 104, Style.Yellow, Center, new Vector2(820f, 120f), new Vector2(0f, 26f));
-        Label(world, pill.SceneObject, "Subtitle", "keep your finger down", 50, Style.White, Center, new Vector2(820f, 60f), new Vector2(0f, -62f));
+        Label(world, pill.SceneObject, "Subtitle", "hold the mouse button", 50, Style.White, Center, new Vector2(820f, 60f), new Vector2(0f, -62f));
 
         var pulse = new AnimationClip("Pulse").Add(AnimationTrack.Scale(
             "",
