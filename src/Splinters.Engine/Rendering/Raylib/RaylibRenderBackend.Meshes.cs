@@ -18,7 +18,22 @@ public sealed partial class RaylibRenderBackend
     /// <summary>Meshes currently held on the GPU.</summary>
     public int UploadedMeshCount => m_gpuMeshes.Count;
 
-    private unsafe void DrawMeshes(RenderSettings settings)
+    /// <summary>Opaque meshes first, then the transparent ones over them without writing depth.</summary>
+    private void DrawMeshes(RenderSettings settings)
+    {
+        DrawMeshes(settings, transparent: false);
+        Rlgl.DrawRenderBatchActive();
+
+        // Decals are flat and seen from either side.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawMeshes(settings, transparent: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private unsafe void DrawMeshes(RenderSettings settings, bool transparent)
     {
         var renderers = settings.Renderers;
         var albedo = &m_material.Maps[(int)MaterialMapIndex.Albedo];
@@ -26,7 +41,7 @@ public sealed partial class RaylibRenderBackend
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh;
-            if (mesh is null || mesh.TriangleCount == 0)
+            if (mesh is null || mesh.TriangleCount == 0 || renderer.Transparent != transparent)
             {
                 continue;
             }

@@ -33,6 +33,8 @@ public static class FeelContent
         feel.AddComponent<AimHighlight>().m_axe = BuiltAlready<Axe>(feel.Scene);
         feel.AddComponent<LandingFeel>().m_landSound = Clip(SoundLibrary.PIECE_LAND, 0.9f);
         feel.AddComponent<ProgressPulse>();
+        world.CreateObject("ContactShadows", feel.Transform).AddComponent<ContactShadowPass>().m_receivers =
+            new((1 << GameLayers.DEFAULT) | (1 << GameLayers.BOARD) | (1 << GameLayers.TRAP_DOOR) | (1 << GameLayers.CHIPPER));
 
         var shred = feel.AddComponent<ShredFeel>();
         shred.m_grindSound = Clip(SoundLibrary.CHIPPER_LOOP, 0.8f);
