@@ -68,9 +68,9 @@ public sealed class CutFeel : Component
 
     private void OnSliced(SliceOutcome outcome)
     {
-        if (!outcome.sliced || !IsActiveAndEnabled
-            || World.FindObjectOfType<GameManager>() is not { gameState: GameState.Chopping }
-            || World.FindObjectOfType<Axe>() is not { State: Axe.AxeState.CHOPPING } axe)
+        // Only the axe's own cuts: a cut that lands as the chop ends, or just after the level passed its mark,
+        // is still the player's; the chipper's blades have their own feel.
+        if (!outcome.sliced || !IsActiveAndEnabled || World.FindObjectOfType<Axe>() is not { IsCutting: true } axe)
         {
             return;
         }

@@ -17,6 +17,7 @@ public sealed record LaunchOptions
           --screenshot FILE  write a PNG of the last frame to FILE before exiting
           --stats FILE       write a JSON summary of the run to FILE
           --seed N           seed for the game's random choices (default 1)
+          --audio-out FILE   write the game's mixed sound to FILE (WAV) and print its levels
           --help             show this text
         """;
 
@@ -35,6 +36,8 @@ public sealed record LaunchOptions
     public string? StatsPath { get; init; }
 
     public int Seed { get; init; } = 1;
+
+    public string? AudioOutPath { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -102,6 +105,14 @@ public sealed record LaunchOptions
                     }
 
                     options = options with { ScreenshotPath = shot };
+                    break;
+                case "--audio-out":
+                    if (!TryValue(args, ref i, arg, out var audioOut, out error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { AudioOutPath = audioOut };
                     break;
                 case "--stats":
                     if (!TryValue(args, ref i, arg, out var stats, out error))
