@@ -21,8 +21,8 @@ public sealed class MeshRenderer : Component, IRegistered
     public bool CastShadows { get; set; } = true;
 
     /// <summary>
-    /// Blends by vertex alpha over what is already drawn: drawn after every opaque mesh, depth-tested but
-    /// writing no depth (decals such as contact shadows).
+    /// Blends by vertex alpha over what is already drawn, unlit: drawn after every opaque mesh, depth-tested
+    /// but writing no depth, from both sides (decals such as contact shadows). Glow does not apply.
     /// </summary>
     [field: Authored]
     public bool Transparent { get; set; }

@@ -23,6 +23,9 @@ public sealed class ContactShadow : Component, IContactShadowCaster
 
     private MeshRenderer? m_renderer;
 
+    /// <summary>The shadow last built, kept while the caster neither moves nor changes shape.</summary>
+    internal ShadowCache Cache { get; } = new();
+
     MeshRenderer? IContactShadowCaster.Renderer => m_renderer is { IsAlive: true } r ? r : m_renderer = GetComponent<MeshRenderer>();
 
     Mesh? IContactShadowCaster.Outline => m_outline;
@@ -36,6 +39,19 @@ public sealed class ContactShadow : Component, IContactShadowCaster
 
     /// <summary>On deactivation and before removal: leaves them.</summary>
     protected override void OnDeactivate() => ContactShadows.Of(World).Casters.Remove(this);
+}
+
+/// <summary>One caster's shadow as last built, and what it was built from.</summary>
+internal sealed class ShadowCache
+{
+    public readonly List<Vector3> Positions = [];
+    public readonly List<Color> Colors = [];
+    public readonly List<int> Indices = [];
+    public Matrix4x4 Pose;
+    public Mesh? Mesh;
+    public int MeshVersion = -1;
+
+    public bool Matches(Mesh mesh, in Matrix4x4 pose) => ReferenceEquals(mesh, Mesh) && mesh.Version == MeshVersion && pose == Pose;
 }
 
 internal interface IContactShadowCaster
@@ -98,6 +114,33 @@ public sealed class ContactShadowPass : Component
     private MeshRenderer? m_renderer;
     private Mesh? m_mesh;
 
+    private void Build(PhysicsWorld physics, IContactShadowCaster caster, Mesh mesh, in Matrix4x4 toWorld, ShadowCache cache)
+    {
+        cache.Mesh = mesh;
+        cache.MeshVersion = mesh.Version;
+        cache.Pose = toWorld;
+        cache.Positions.Clear();
+        cache.Colors.Clear();
+        cache.Indices.Clear();
+        var source = mesh.Positions;
+        if (m_points.Length < source.Length)
+        {
+            m_points = new Vector3[source.Length];
+        }
+
+        var points = m_points.AsSpan(0, source.Length);
+        for (var i = 0; i < source.Length; i++)
+        {
+            points[i] = Vector3.Transform(source[i], toWorld);
+        }
+
+        var centre = Vector3.Transform(mesh.Bounds.Center, toWorld);
+        if (physics.Raycast(centre, -Vector3.UnitY, MAX_DROP, m_receivers, out var hit))
+        {
+            ShadowGeometry.Append(points, hit.Point, hit.Normal, m_color, caster.Strength, caster.Reach, cache.Positions, cache.Colors, cache.Indices, m_scratch);
+        }
+    }
+
     /// <summary>Shadows in the last mesh built.</summary>
     public int LastShadowCount { get; private set; }
 
@@ -125,41 +168,49 @@ public sealed class ContactShadowPass : Component
         m_indices.Clear();
         var physics = PhysicsWorld.Of(World);
         var count = 0;
-        foreach (IContactShadowCaster caster in ContactShadows.Of(World).Casters)
+        var changed = false;
+        foreach (var shadow in ContactShadows.Of(World).Casters)
         {
+            IContactShadowCaster caster = shadow;
             if (caster.Renderer is not { Mesh: { VertexCount: >= 3 } drawn } renderer || !renderer.IsActiveAndEnabled)
             {
                 continue;
             }
 
             var mesh = caster.Outline ?? drawn;
-
             var toWorld = renderer.Transform.LocalToWorldMatrix;
-            var source = mesh.Positions;
-            if (m_points.Length < source.Length)
+            var cache = shadow.Cache;
+
+            // Resting pieces keep their shadow; only what moved is dropped onto its surface again. (What lies
+            // under a resting piece can still move, e.g. an opening trap door, but then the piece moves too.)
+            if (!cache.Matches(mesh, toWorld))
             {
-                m_points = new Vector3[source.Length];
+                changed = true;
+                Build(physics, caster, mesh, toWorld, cache);
             }
 
-            var points = m_points.AsSpan(0, source.Length);
-            for (var i = 0; i < source.Length; i++)
+            if (cache.Indices.Count > 0)
             {
-                points[i] = Vector3.Transform(source[i], toWorld);
-            }
+                var offset = m_positions.Count;
+                m_positions.AddRange(cache.Positions);
+                m_colors.AddRange(cache.Colors);
+                foreach (var index in cache.Indices)
+                {
+                    m_indices.Add(index + offset);
+                }
 
-            var centre = Vector3.Transform(mesh.Bounds.Center, toWorld);
-            if (!physics.Raycast(centre, -Vector3.UnitY, MAX_DROP, m_receivers, out var hit))
-            {
-                continue;
-            }
-
-            if (ShadowGeometry.Append(points, hit.Point, hit.Normal, m_color, caster.Strength, caster.Reach, m_positions, m_colors, m_indices, m_scratch))
-            {
                 count++;
             }
         }
 
+        // A caster that went leaves its shadow behind in the mesh until the next rebuild.
+        changed |= count != LastShadowCount || m_positions.Count != m_mesh.VertexCount;
         LastShadowCount = count;
+        if (!changed)
+        {
+            return;
+        }
+
         var normals = new Vector3[m_positions.Count];
         Array.Fill(normals, Vector3.UnitY);
         m_mesh.SetGeometry([.. m_positions], [.. m_indices], normals, [.. m_colors]);
