@@ -104,11 +104,12 @@ internal static class GameScreenTemplate
     /// <summary>
     /// The first-play hint: a fingertip sweeping left and right over a track ("MovementFTUE") above "DRAG TO
     /// AIM"; on the first press "ReleaseFTUE" centres the pressed fingertip and swaps the label for "RELEASE
-    /// TO CHOP!". The release that follows hides the whole hint.
+    /// TO CHOP!". The release that follows hides the whole hint. It sits low, under the board's front edge, so it
+    /// never covers the furniture it teaches about.
     /// </summary>
     private static UIAnimator BuildFirstPlayHint(World world, SceneObject root)
     {
-        var hint = Node(world, root, "FTUE", Bottom, new Vector2(1000f, 420f), new Vector2(0f, 520f), Center);
+        var hint = Node(world, root, "FTUE", Bottom, new Vector2(1000f, 420f), new Vector2(0f, 240f), Center);
 
         Box(world, hint, "Track", Center, new Vector2((HAND_SWING * 2f) + 40f, 14f), new Vector2(0f, 70f), new Vector4(1f, 1f, 1f, 0.55f), 7f);
         Label(world, hint, "ArrowLeft", "<", 96, Style.White, Center, new Vector2(90f, 120f), new Vector2(-HAND_SWING - 90f, 76f));
