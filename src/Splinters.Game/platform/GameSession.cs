@@ -1,3 +1,4 @@
+using PLCore;
 using PLCore.Debugging;
 using Splinters.Engine.Runtime;
 using Splinters.Game.Content;
