@@ -32,6 +32,7 @@ public static class GameLauncher
         {
             folder = StartupChecks.DataFolderFor(options, DataFolder.Resolve);
             StartupChecks.CheckOutputFile("--stats", options.StatsPath);
+            StartupChecks.CheckOutputFile("--audio-out", options.AudioOutPath);
             if (!options.Headless)
             {
                 StartupChecks.CheckDisplay();
