@@ -103,6 +103,7 @@ public sealed class GameRunTests : IDisposable
         { "data folder under a file", ["--headless", "--data-dir", "{file}/sub"], "cannot be created" },
         { "empty data folder", ["--headless", "--data-dir", ""], "--data-dir is empty" },
         { "stats names a folder", ["--headless", "--frames", "2", "--data-dir", "{data}", "--stats", "{root}"], "needs a file name, not a folder" },
+        { "screenshot under a file", ["--frames", "2", "--data-dir", "{data}", "--screenshot", "{file}/shot.png"], "is a file, not a folder" },
     };
 
     [Theory]
