@@ -12,7 +12,7 @@ namespace Splinters.Game.Platform.Autoplay;
 
 /// <summary>
 /// Plays the game like a person, through the pointer only: it drags the axe over a piece and releases,
-/// presses again to pull the axe out, holds while the chipper runs, and presses the continue button. It
+/// presses again to pull the axe out, holds while the chipper runs, buys the upgrades it can pay for and presses the continue button. It
 /// decides only when its scripted pointer has nothing queued, from what the world shows, so the same
 /// start gives the same game.
 /// </summary>
@@ -116,9 +116,10 @@ public sealed class Autoplayer : Component
         var continueButton = screen is LevelCompleteScreen ? FindButton(screen.SceneObject) : null;
         if (continueButton is not null)
         {
+            // Whatever the shop below the card offers at a price it can pay is bought first, one tap at a time.
             ReleaseIfHolding();
             m_plan.Wait(12);
-            m_plan.Tap(Centre(continueButton), holdFrames: 3);
+            m_plan.Tap(Centre(FindAffordableUpgrade(screen!.SceneObject) ?? continueButton), holdFrames: 3);
             m_plan.Wait(6);
             return;
         }
@@ -341,6 +342,19 @@ public sealed class Autoplayer : Component
         foreach (var button in screen.GetComponentsInChildren<Button>())
         {
             if (button.IsActiveAndEnabled && button.Interactable)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    private static Button? FindAffordableUpgrade(SceneObject screen)
+    {
+        foreach (var upgrade in screen.GetComponentsInChildren<UpgradeButton>())
+        {
+            if (upgrade.m_button is { IsActiveAndEnabled: true, Interactable: true } button)
             {
                 return button;
             }
