@@ -28,10 +28,18 @@ internal sealed class BootedGame : IDisposable
 
     public PreferenceStore Preferences => World.GetModule<GameEnvironment>().Preferences;
 
-    /// <summary>Quits (writing save data) and boots a new run on the same folder.</summary>
-    public void Restart()
+    /// <summary>Quits (writing save data) and boots a new run on the same folder; <paramref name="between"/> runs in between.</summary>
+    public void Restart(Action? between = null)
     {
         Session.Quit();
+        between?.Invoke();
+        Session = Boot();
+    }
+
+    /// <summary>Abandons the run without its quit (nothing more is written) and boots a new one on the same folder.</summary>
+    public void RestartAfterHardKill(Action? between = null)
+    {
+        between?.Invoke();
         Session = Boot();
     }
 
