@@ -12,9 +12,9 @@ namespace Splinters.Game.Platform.Autoplay;
 
 /// <summary>
 /// Plays the game like a person, through the pointer only: it drags the axe over a piece and releases,
-/// presses again to pull the axe out, holds while the chipper runs, buys the upgrades it can pay for and presses the continue button. It
-/// decides only when its scripted pointer has nothing queued, from what the world shows, so the same
-/// start gives the same game.
+/// presses again to pull the axe out, holds while the chipper runs, buys the upgrades it can pay for and
+/// presses the continue button. It decides only when its scripted pointer has nothing queued, from what the
+/// world shows, so the same start gives the same game.
 /// </summary>
 /// <remarks>
 /// Gestures are planned on a private script and passed to the real pointer one step per frame, only in frames
