@@ -1,3 +1,4 @@
+using PLCore;
 using PLCore.Debugging;
 using Splinters.Engine.Runtime;
 using Splinters.Game.Content;
@@ -37,6 +38,9 @@ public sealed class GameSession
 
     /// <summary>Asks for the first scene; it comes alive at the end of the host's first frame.</summary>
     public void QueueStart() => World.LoadScene(GameContent.FIRST_SCENE, LoadSceneMode.Single);
+
+    /// <summary>True when the last save of the run (the quit's, once it ran) could not be written.</summary>
+    public bool SaveFailed => Bootstrap.Instance?.SaveDataManager?.LastSaveFailed ?? false;
 
     /// <summary>Sends the quit notification once (save data is written).</summary>
     public void Quit()
