@@ -40,6 +40,59 @@ public class PlayerProgressionTests
     }
 
     [Fact]
+    public void Shredding_EveryPieceEatenPays_TheCounterCountsUpAsCoinsFlyAndTheLevelBarFillsThenLevelsUp()
+    {
+        using var rig = new AutoplayRig();
+        var money = new List<long>();
+        var levelUps = new List<(int Level, int Reward, int AtMoneyChange)>();
+        SimpleBank.MoneyValueChanged += money.Add;
+        ExperienceManager.LevelUp += (level, reward) => levelUps.Add((level, reward, money.Count));
+        var shown = new List<long>();
+        var fills = new List<float>();
+        var mostFlying = 0;
+
+        // The first level, watched on the game screen frame by frame until its card shows.
+        Assert.True(rig.RunUntil(
+            () =>
+            {
+                if (CurrentScreen(rig) is GameScreen screen)
+                {
+                    var counter = screen.SceneObject.GetComponentInChildren<CoinWidget>()!;
+                    if (shown.Count == 0 || shown[^1] != counter.FollowValue)
+                    {
+                        shown.Add(counter.FollowValue);
+                    }
+
+                    fills.Add(screen.SceneObject.GetComponentInChildren<ExperienceWidget>()!.FollowValue);
+                    mostFlying = Math.Max(mostFlying, screen.SceneObject.GetComponentInChildren<CoinFlight>()!.Flying);
+                }
+
+                return CurrentScreen(rig) is LevelCompleteScreen;
+            },
+            8000));
+
+        var earned = PlayerProgression.Instance!.LevelEarnings;
+        Assert.InRange(earned, 80, 100);
+        Assert.Equal(earned, SimpleBank.Instance!.Money);
+        Assert.True(money.Count > 5, $"only {money.Count} payments");
+        Assert.True(mostFlying > 1, "no coins flew to the counter");
+
+        // The counter never jumps: it rises in steps, many more than the payments' sizes would need.
+        Assert.Equal(shown.Order(), shown);
+        Assert.True(shown.Count > 20, $"the counter showed only {shown.Count} values");
+        Assert.Equal(0, shown[0]);
+        Assert.InRange(fills[^1], 0.55f, 0.67f);
+
+        // The second level's experience ends the first player level (150 points), which pays its 75 coins.
+        Assert.True(rig.RunUntil(() => CurrentScreen(rig) is GameScreen, 600));
+        Assert.True(rig.RunUntil(() => CurrentScreen(rig) is LevelCompleteScreen, 8000));
+        var up = Assert.Single(levelUps);
+        Assert.Equal((1, 75), (up.Level, up.Reward));
+        Assert.Equal(75, money[up.AtMoneyChange - 1] - money[up.AtMoneyChange - 2]);
+        Assert.Equal(1, ExperienceManager.Instance!.Level);
+    }
+
+    [Fact]
     public void CardShown_HardKillThenRestart_CoinsUpgradesAndExperienceReadBackTheSame()
     {
         using var rig = new AutoplayRig();
