@@ -28,7 +28,7 @@ internal static class LevelCompleteShopTemplate
         coins.m_total = WidgetTemplates.BuildCoinCounter(world, root, Top, new Vector2(0f, -44f));
 
         var row = Box(world, card, "CoinRow", Bottom, new Vector2(760f, 96f), new Vector2(0f, 300f), Style.BarTrack, 48f);
-        WidgetLook.CoinIcon(world, row.SceneObject, new Vector2(0f, 0.5f), 112, new Vector2(-10f, 0f), new Vector2(0f, 0.5f));
+        coins.m_rowCoin = WidgetLook.CoinIcon(world, row.SceneObject, new Vector2(0f, 0.5f), 112, new Vector2(-10f, 0f), new Vector2(0f, 0.5f)).GetComponent<RectTransform>();
         var earned = Node(world, row.SceneObject, "Earned", new Vector2(0f, 0.5f), new Vector2(320f, 96f), new Vector2(120f, 0f), new Vector2(0f, 0.5f));
         earned.SetActive(false);
         var earnedText = WidgetLook.Label(earned, "+0", 64, Style.Ink, alignment: TextAnchor.MiddleLeft);
@@ -42,6 +42,10 @@ internal static class LevelCompleteShopTemplate
 
         Shop(world, root, -555f, PlayerProgression.INCOME);
         Shop(world, root, -765f, PlayerProgression.OFFLINE_EARNINGS);
+
+        // Last, so the coins fly over everything on the screen.
+        coins.m_flight = WidgetTemplates.BuildCoinFlight(world, root, coins.m_total);
+        coins.m_flight.m_followPayments = false;
     }
 
     // A shop button a little lower than the widget's own, so that two fit under the card.

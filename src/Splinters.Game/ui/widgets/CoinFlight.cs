@@ -7,9 +7,9 @@ using Splinters.Engine.UI;
 using Splinters.Game.Platform;
 
 /// <summary>
-/// Coins that fly from the chipper's drums to the coin counter whenever a piece pays: a copy of an authored
-/// coin rises from where the drums appear on the canvas, arcs to the counter's coin and is gone, and the
-/// counter's coin gives a small bounce as it lands.
+/// Coins that fly to a coin counter: from the chipper's drums whenever a piece pays (on the game screen), or
+/// from wherever a screen launches them. A copy of an authored coin rises from its start, arcs to the
+/// counter's coin and is gone, and the counter's coin gives a small bounce as it lands.
 /// </summary>
 /// <remarks>
 /// Lifetime: follows the payments from creation until removal; coins in flight are children of
@@ -30,6 +30,10 @@ public sealed class CoinFlight : BaseBehaviour
     [Authored]
     public RectTransform? m_layer;
 
+    /// <summary>A coin takes off from the drums whenever a piece pays (the game screen); off, coins fly only when launched.</summary>
+    [Authored]
+    public bool m_followPayments = true;
+
     [Authored]
     public int m_maxCoins = 10;
 
@@ -44,28 +48,38 @@ public sealed class CoinFlight : BaseBehaviour
     /// <summary>Coins in the air.</summary>
     public int Flying => m_flying.Count(c => c.IsAlive);
 
-    /// <summary>Payment notification (the frame's removal phase): one more coin takes off, room permitting.</summary>
+    /// <summary>Payment notification (the frame's removal phase): one more coin takes off from the drums, room permitting.</summary>
     public void PlayerProgression_CoinsPaid(long coins)
     {
         _ = coins;
+        var canvas = Canvas;
+        if (m_followPayments && canvas is not null && FindSource())
+        {
+            var start = canvas.WorldToCanvasPosition(m_source);
+            Launch(new Vector2(start.X, start.Y));
+        }
+    }
+
+    /// <summary>A coin takes off from <paramref name="from"/> (measured from the canvas centre), room permitting; false without room.</summary>
+    public bool Launch(Vector2 from)
+    {
         m_flying.RemoveAll(c => !c.IsAlive);
-        if (m_flying.Count >= m_maxCoins || m_coin is null || m_layer is null || m_target is null || !IsActiveAndEnabled)
+        var canvas = Canvas;
+        if (m_flying.Count >= m_maxCoins || m_coin is null || m_layer is null || m_target is null || canvas is null || !IsActiveAndEnabled)
         {
-            return;
+            return false;
         }
 
-        var canvas = m_layer.GetComponentInParent<Canvas>();
-        if (canvas is null || !FindSource())
-        {
-            return;
-        }
-
-        var start = canvas.WorldToCanvasPosition(m_source);
         var copy = World.Instantiate(m_coin, m_layer.Transform);
         copy.SetActive(true);
         m_flying.Add(copy);
-        StartTask(Fly(copy, new Vector2(start.X, start.Y), canvas));
+        StartTask(Fly(copy, from, canvas));
+        return true;
     }
+
+    /// <summary>Where <paramref name="element"/>'s centre lies, measured from the canvas centre (the start of <see cref="Launch"/>).</summary>
+    public Vector2 PositionOf(RectTransform element) =>
+        Canvas is { } canvas ? element.CanvasRect.Center - (canvas.CanvasSize * 0.5f) : Vector2.Zero;
 
     /// <summary>On creation: follows the payments.</summary>
     protected override void OnCreate() => PlayerProgression.CoinsPaid += PlayerProgression_CoinsPaid;
@@ -75,6 +89,8 @@ public sealed class CoinFlight : BaseBehaviour
         PlayerProgression.CoinsPaid -= PlayerProgression_CoinsPaid;
         base.OnRemove();
     }
+
+    private Canvas? Canvas => m_layer is { IsAlive: true } layer ? layer.GetComponentInParent<Canvas>() : null;
 
     // The drums belong to the game scene, which outlives every screen: found once, where they stand.
     private bool FindSource()

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using PLCore;
 using PLCore.Utils;
@@ -6,9 +7,10 @@ using Splinters.Engine.Runtime;
 using Splinters.Engine.UI;
 
 /// <summary>
-/// The level-complete card's coins: the level's earnings count down into the total coin counter, the level's
-/// coins are checked against the best level (the score), and the save data goes to storage, so a hard kill
-/// from here on loses nothing. Purchases in the shop below the card are stored at once as well.
+/// The level-complete card's coins: the level's earnings count down into the total coin counter (coins fly
+/// from the row to it as they go), the level's coins are checked against the best level (the score), and the
+/// save data goes to storage, so a hard kill from here on loses nothing. Purchases in the shop below the
+/// card are stored at once as well.
 /// </summary>
 /// <remarks>
 /// The bank already holds the earnings (every piece paid as the chipper ate it): the total starts that much
@@ -24,6 +26,17 @@ public sealed class LevelCompleteCoins : BaseBehaviour
 
     [Authored]
     public Text? m_best;
+
+    /// <summary>Coins that fly from the row's coin to the total while the earnings count in.</summary>
+    [Authored]
+    public CoinFlight? m_flight;
+
+    [Authored]
+    public RectTransform? m_rowCoin;
+
+    /// <summary>Seconds between two coins flying into the total.</summary>
+    [Authored]
+    public float m_coinInterval = 0.07f;
 
     /// <summary>Seconds the card shows the earnings before they count into the total.</summary>
     [Authored]
@@ -77,5 +90,18 @@ public sealed class LevelCompleteCoins : BaseBehaviour
     {
         m_earnings?.SetValue(0, true);
         m_total?.SetValue(SimpleBank.Instance?.Money ?? 0, true);
+        if (Earned > 0)
+        {
+            StartTask(CoinsIntoTheTotal());
+        }
+    }
+
+    private IEnumerator CoinsIntoTheTotal()
+    {
+        while (m_earnings is { IsAlive: true } earnings && earnings.FollowValue > 0 && m_flight is { IsAlive: true } flight && m_rowCoin is { IsAlive: true } coin)
+        {
+            flight.Launch(flight.PositionOf(coin));
+            yield return Wait.Seconds(m_coinInterval);
+        }
     }
 }
