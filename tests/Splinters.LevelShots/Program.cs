@@ -18,7 +18,7 @@ namespace Splinters.LevelShots;
 /// frame. <c>stats</c> prints, headless, each level's pieces, parts and mass. <c>play N EVERY OUTDIR [SEED]</c>
 /// lets the game play itself in a window and writes every EVERY-th frame of the N-th level it plays (from its
 /// start to its end, chopping and shredding) as OUTDIR/frame-####.png; it starts fresh, or from the save data
-/// in DATADIR (which it then updates).
+/// in DATADIR (which it then updates). <c>--size WxH</c> sets the window's size (default 540x960).
 /// </summary>
 public static class Program
 {
@@ -29,8 +29,18 @@ public static class Program
     public static readonly Vector3 CameraTarget = new(0f, 0.3f, 0f);
     public const float CameraFieldOfView = 45f;
 
+    /// <summary>The window's size: <c>--size WxH</c> anywhere on the command line, else the game's default.</summary>
+    private static (int Width, int Height) s_size = (540, 960);
+
     public static int Main(string[] args)
     {
+        var at = Array.IndexOf(args, "--size");
+        if (at >= 0 && at + 1 < args.Length && args[at + 1].Split('x') is [var w, var h])
+        {
+            s_size = (int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture));
+            args = [.. args[..at], .. args[(at + 2)..]];
+        }
+
         switch (args)
         {
             case ["shot", var name, var output]:
@@ -80,7 +90,7 @@ public static class Program
         player.AddComponent<Autoplayer>().Configure(script, seed);
         player.SetActive(true);
         Directory.CreateDirectory(output);
-        var host = new WindowHost(new HostOptions { Input = script, MaxFrames = 60 * 60 * 5, Msaa = false, TargetFps = 60 }) { Quitting = session.Quit };
+        var host = new WindowHost(new HostOptions { Input = script, MaxFrames = 60 * 60 * 5, Msaa = false, TargetFps = 60, Width = s_size.Width, Height = s_size.Height }) { Quitting = session.Quit };
         var recorder = new LevelRecorder(host, level, every, output);
         world.AddSystem(FramePhase.Input, recorder);
         session.QueueStart();

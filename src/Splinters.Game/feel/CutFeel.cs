@@ -38,9 +38,6 @@ public sealed class CutFeel : Component
     public Axe? m_axe;
 
     [Authored]
-    public GameManager? m_gameManager;
-
-    [Authored]
     public AudioClipReference? m_chopSound;
 
     /// <summary>Pitch is 1 ± this, uniform.</summary>
@@ -77,9 +74,9 @@ public sealed class CutFeel : Component
 
     private void OnSliced(SliceOutcome outcome)
     {
-        if (!outcome.sliced || !IsActiveAndEnabled
-            || m_gameManager is not { IsAlive: true, gameState: GameState.Chopping }
-            || m_axe is not { IsAlive: true, State: Axe.AxeState.CHOPPING } axe)
+        // Only the axe's own cuts: a cut that lands as the chop ends, or just after the level passed its mark,
+        // is still the player's; the chipper's blades have their own feel.
+        if (!outcome.sliced || !IsActiveAndEnabled || m_axe is not { IsAlive: true, IsCutting: true } axe)
         {
             return;
         }

@@ -63,7 +63,12 @@ public static class GameLauncher
         GameRandom.Of(world).Seed = options.Seed;
         ScriptedInputBackend? script = options.Autoplay ? new ScriptedInputBackend() : null;
         var hostOptions = new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, Input = script };
-        AudioSystem.Install(world, useDevice: !options.Headless, static line => DebugLogger.Shared.Message(SharedSystems.Systems.Audio, line));
+        var audio = AudioSystem.Install(world, useDevice: !options.Headless, static line => DebugLogger.Shared.Message(SharedSystems.Systems.Audio, line));
+        var recording = options.AudioOutPath is null ? null : audio.StartRecording();
+        if (recording is not null)
+        {
+            AudioMixReport.MarkPhases(world, recording);
+        }
         var stats = options.Autoplay || options.StatsPath is not null ? RunStatistics.Install(world, options.Levels) : null;
         if (script is not null)
         {
@@ -97,6 +102,12 @@ public static class GameLauncher
         if (stats is not null && options.StatsPath is not null)
         {
             stats.Write(options.StatsPath);
+        }
+
+        if (recording is not null && options.AudioOutPath is not null)
+        {
+            recording.WriteWav(options.AudioOutPath);
+            Console.WriteLine(AudioMixReport.Analyse(recording));
         }
 
         if (session.SaveFailed)

@@ -17,7 +17,8 @@ public sealed record LaunchOptions
                              (default: $XDG_DATA_HOME/splinters, else ~/.local/share/splinters)
           --screenshot FILE  write a PNG of the last frame to FILE before exiting (needs a window)
           --stats FILE       write a JSON summary of the run to FILE
-          --seed N           seed of the autoplayer's choices: the same seed plays the same way (default 1)
+          --seed N           seed of the game's random choices: the same seed plays the same way (default 1)
+          --audio-out FILE   write the game's mixed sound to FILE (WAV) and print its levels
           --version          print the game's version
           --help             show this text
         """;
@@ -37,6 +38,8 @@ public sealed record LaunchOptions
     public string? StatsPath { get; init; }
 
     public int Seed { get; init; } = 1;
+
+    public string? AudioOutPath { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -109,6 +112,14 @@ public sealed record LaunchOptions
                     }
 
                     options = options with { ScreenshotPath = shot };
+                    break;
+                case "--audio-out":
+                    if (!TryValue(args, ref i, arg, out var audioOut, out error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { AudioOutPath = audioOut };
                     break;
                 case "--stats":
                     if (!TryValue(args, ref i, arg, out var stats, out error))

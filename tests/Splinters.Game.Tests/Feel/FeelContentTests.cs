@@ -33,16 +33,13 @@ public class FeelContentTests : BootedTestBase
     }
 
     [Fact]
-    public void FeelComponents_AreWiredToTheGameScenesOwnAxeAndManager()
+    public void FeelComponents_AreWiredToTheGameScenesOwnAxe()
     {
         var axe = World.FindObjectOfType<Axe>();
-        var manager = World.FindObjectOfType<GameManager>();
         var cut = World.FindObjectOfType<CutFeel>()!;
 
         Assert.NotNull(axe);
-        Assert.NotNull(manager);
         Assert.Same(axe, cut.m_axe);
-        Assert.Same(manager, cut.m_gameManager);
         Assert.Same(axe, World.FindObjectOfType<BoardHitFeel>()!.m_axe);
         Assert.Same(axe, World.FindObjectOfType<AimHighlight>()!.m_axe);
     }

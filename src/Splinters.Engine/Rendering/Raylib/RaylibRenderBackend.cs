@@ -22,6 +22,9 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private readonly Shader m_shader;
     private readonly Material m_material;
+
+    // Raylib's own shader: vertex colour × tint, unlit, for the transparent decals.
+    private readonly Material m_unlitMaterial;
     private readonly int m_lightDirectionLoc;
     private readonly int m_lightColorLoc;
     private readonly int m_ambientLoc;
@@ -49,6 +52,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         var material = Rl.LoadMaterialDefault();
         material.Shader = m_shader;
         m_material = material;
+        m_unlitMaterial = Rl.LoadMaterialDefault();
     }
 
     /// <summary>Frames drawn so far; the mesh cache measures disuse in these.</summary>

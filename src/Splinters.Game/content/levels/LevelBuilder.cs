@@ -91,5 +91,6 @@ public static partial class LevelBuilder
         furniture.DelayBetweenSlices = KNIFE_SLICE_DELAY;
         obj.AddComponent<ShredableObject>();
         obj.AddComponent<MassAssigner>();
+        obj.AddComponent<ContactShadow>();
     }
 }

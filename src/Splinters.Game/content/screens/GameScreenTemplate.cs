@@ -110,11 +110,12 @@ internal static class GameScreenTemplate
     /// <summary>
     /// The first-play hint: a fingertip sweeping left and right over a track ("MovementFTUE") above "DRAG TO
     /// AIM"; on the first press "ReleaseFTUE" centres the pressed fingertip and swaps the label for "RELEASE
-    /// TO CHOP!". The release that follows hides the whole hint.
+    /// TO CHOP!". The release that follows hides the whole hint. It sits low, under the board's front edge, so it
+    /// never covers the furniture it teaches about.
     /// </summary>
     private static UIAnimator BuildFirstPlayHint(World world, SceneObject root)
     {
-        var hint = Node(world, root, "FTUE", Bottom, new Vector2(1000f, 420f), new Vector2(0f, 520f), Center);
+        var hint = Node(world, root, "FTUE", Bottom, new Vector2(1000f, 420f), new Vector2(0f, 240f), Center);
 
         Box(world, hint, "Track", Center, new Vector2((HAND_SWING * 2f) + 40f, 14f), new Vector2(0f, 70f), new Vector4(1f, 1f, 1f, 0.55f), 7f);
         Label(world, hint, "ArrowLeft", "<", 96, Style.White, Center, new Vector2(90f, 120f), new Vector2(-HAND_SWING - 90f, 76f));
@@ -175,22 +176,30 @@ internal static class GameScreenTemplate
         return AddUIAnimator(hint, controller);
     }
 
-    /// <summary>The shredding hint: a pulsing "HOLD TO SHRED!" banner, inactive until shredding starts.</summary>
+    /// <summary>
+    /// The shredding hint: a pulsing "HOLD TO SHRED!" banner in the top third (the drums' gap below stays in
+    /// view), stepping into the top left corner while held; inactive until shredding starts.
+    /// </summary>
     private static SceneObject BuildShredHint(World world, SceneObject root)
     {
-        var hint = Node(world, root, "ShredFTUE", Bottom, new Vector2(900f, 250f), new Vector2(0f, 420f), Center);
+        var rest = new Vector2(0f, -360f);
+        var hint = Node(world, root, "ShredFTUE", Top, new Vector2(900f, 250f), rest, Center);
+        hint.AddComponent<CanvasGroup>().Interactable = false;
         var pill = Box(world, hint, "Pill", Center, new Vector2(880f, 230f), Vector2.Zero, Style.Pill, 80f);
         Label(world, pill.SceneObject, "Title", "HOLD TO SHRED!", 104, Style.Yellow, Center, new Vector2(820f, 120f), new Vector2(0f, 26f));
         Label(world, pill.SceneObject, "Subtitle", "keep your finger down", 50, Style.White, Center, new Vector2(820f, 60f), new Vector2(0f, -62f));
 
         var pulse = new AnimationClip("Pulse").Add(AnimationTrack.Scale(
-            "",
+            "Pill",
             Keyframe.Smooth(0f, Vector3.One),
             Keyframe.Smooth(0.45f, new Vector3(1.06f, 1.06f, 1f)),
             Keyframe.Smooth(0.9f, Vector3.One)));
         var controller = new AnimatorController("ShredHint");
         controller.AddState("Pulse", pulse).Loop = true;
         hint.AddComponent<Animator>().Controller = controller;
+        var dodge = hint.AddComponent<ShredHintDodge>();
+        dodge.m_rest = rest;
+        dodge.m_aside = new Vector2(-300f, -150f);
         hint.SetActive(false);
         return hint;
     }

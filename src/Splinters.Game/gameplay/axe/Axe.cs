@@ -203,9 +203,21 @@ public sealed partial class Axe : Component, IControllable
         var plane = Plane.FromNormalAndPoint(Transform.Right, Transform.Position);
 
         // The axe cuts through the kit directly, not through the knife guard.
-        furniture.Slice(plane, CutCallback);
+        IsCutting = true;
+        try
+        {
+            furniture.Slice(plane, CutCallback);
+        }
+        finally
+        {
+            IsCutting = false;
+        }
+
         GameplayEvents.SendAxeHitBoardEvent();
     }
+
+    /// <summary>True while the blade's own cut is being made: what slices then is the axe's doing, not a knife's.</summary>
+    public bool IsCutting { get; private set; }
 
     public IEnumerator DelayedStop(ChoppedFurniture furniture)
     {
