@@ -15,7 +15,11 @@ public sealed class GameSession
 
     /// <param name="dataFolder">Where save data and logs go; none keeps everything in memory.</param>
     /// <param name="withLevels">False leaves the furniture levels out, so no level is loaded.</param>
-    public GameSession(string? dataFolder, bool withLevels = true)
+    /// <param name="withEconomy">
+    /// False leaves the game's money, upgrade, experience and score managers out of the game scene (tests of
+    /// those framework parts on their own, which make them on first use).
+    /// </param>
+    public GameSession(string? dataFolder, bool withLevels = true, bool withEconomy = true)
     {
         ResetProcessState();
         World = new World
@@ -24,7 +28,7 @@ public sealed class GameSession
                 DebugLogger.Shared.Error(SharedSystems.Systems.Core, $"{component}: {e}"),
         };
         World.SetModule(new GameEnvironment(dataFolder));
-        GameContent.Register(World, withLevels);
+        GameContent.Register(World, withLevels, withEconomy);
     }
 
     public World World { get; }
