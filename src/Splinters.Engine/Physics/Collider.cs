@@ -137,4 +137,10 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, Jit
     : TransformedShape(inner, translation, transform)
 {
     public Collider Collider { get; } = collider;
+
+    /// <summary>Placement in the body's frame (not relative to its centre of mass) when the compound was built.</summary>
+    public Vector3 BuiltTranslation { get; init; }
+
+    /// <summary>Rotation inside the body's frame when the compound was built.</summary>
+    public Jitter2.LinearMath.JMatrix BuiltRotation { get; init; } = transform;
 }

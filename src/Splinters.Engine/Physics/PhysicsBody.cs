@@ -284,6 +284,15 @@ public sealed partial class PhysicsBody : Component
 
     internal Vector3 SyncedScale { get; set; }
 
+    /// <summary>The scale, centre of mass, volume and inertia of the last full build, which rescaling starts from.</summary>
+    internal Vector3 BuiltScale { get; set; }
+
+    internal Vector3 BuiltCenterOfMass { get; set; }
+
+    internal float BuiltVolume { get; set; }
+
+    internal JSymmetricMatrix BuiltUnitInertia { get; set; }
+
     /// <summary>Unit-density volume and inertia of the solid colliders about the centre of mass (last build).</summary>
     internal float Volume { get; set; }
 

@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
         m_shapeBuffer.Clear();
         foreach (var (collider, inner, translation, rotation) in parts)
         {
-            var shape = new ColliderShape(collider, inner, translation - centreOfMass, JMatrix.CreateFromQuaternion(rotation));
+            var shape = new ColliderShape(collider, inner, translation - centreOfMass, JMatrix.CreateFromQuaternion(rotation)) { BuiltTranslation = translation };
             collider.Shape = shape;
             m_shapeBuffer.Add(shape);
             if (!collider.IsTrigger)
@@ -87,7 +87,70 @@ public sealed partial class PhysicsWorld
         body.ApplyMass();
         body.SyncedVersion = transform.Version;
         body.SyncedScale = transform.LossyScale;
+        body.BuiltScale = body.SyncedScale;
+        body.BuiltCenterOfMass = centreOfMass;
+        body.BuiltVolume = volume;
+        body.BuiltUnitInertia = inertia;
         handle.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Follows a scale change without building new shapes: the shapes built at <see cref="PhysicsBody.BuiltScale"/>
+    /// are stretched by the ratio of the scales in the body's frame (the wrappers take any linear map), so a
+    /// piece shrinking every frame costs a few matrix products instead of new hulls. The same map moves the
+    /// centre of mass and the inertia. Returns false when only a rebuild is exact: a pinned centre of mass,
+    /// a collider the last build left out, a degenerate ratio, or a non-uniform ratio on a collider whose
+    /// size is not a plain linear map of its local geometry (spheres and capsules stay round).
+    /// </summary>
+    private static bool TryRescale(PhysicsBody body, Vector3 scale)
+    {
+        if (body.CustomCenterOfMass is not null || body.BuiltVolume <= 0)
+        {
+            return false;
+        }
+
+        var built = body.BuiltScale;
+        if (built.X == 0 || built.Y == 0 || built.Z == 0)
+        {
+            return false;
+        }
+
+        var ratio = scale / built;
+        const float tiny = 1e-4f;
+        if (!(MathF.Abs(ratio.X) > tiny && MathF.Abs(ratio.Y) > tiny && MathF.Abs(ratio.Z) > tiny) || !float.IsFinite(ratio.X + ratio.Y + ratio.Z))
+        {
+            return false;
+        }
+
+        var uniform = MathF.Abs(ratio.X - ratio.Y) <= 1e-5f * MathF.Abs(ratio.X) && MathF.Abs(ratio.X - ratio.Z) <= 1e-5f * MathF.Abs(ratio.X);
+        foreach (var collider in body.ColliderList)
+        {
+            if (collider.Shape is null || (!uniform && collider is not ConvexMeshCollider))
+            {
+                return false;
+            }
+        }
+
+        var stretch = JMatrix.CreateScale(ratio);
+        var centre = ratio * body.BuiltCenterOfMass;
+        foreach (var collider in body.ColliderList)
+        {
+            var shape = collider.Shape!;
+            shape.Transformation = stretch * shape.BuiltRotation;
+            shape.Translation = (ratio * shape.BuiltTranslation) - centre;
+        }
+
+        // Inertia about the centre is I = tr(C)·E − C for the second moment C = ∫ q qᵀ dV, so C = tr(I)/2·E − I;
+        // a linear map D takes C to D C Dᵀ and the volume to |det D| times itself.
+        var inertia = body.BuiltUnitInertia;
+        var moment = (JSymmetricMatrix.Identity * (0.5f * inertia.Trace())) - inertia;
+        var stretched = JSymmetricMatrix.Transform(moment, stretch);
+        var det = MathF.Abs(ratio.X * ratio.Y * ratio.Z);
+        body.UnitInertia = ((JSymmetricMatrix.Identity * stretched.Trace()) - stretched) * det;
+        body.Volume = body.BuiltVolume * det;
+        body.LocalCenterOfMass = centre;
+        body.ApplyMass();
+        return true;
     }
 
     /// <summary>Gives a collider without a body its own static simulated body at the collider's pose.</summary>
@@ -136,10 +199,18 @@ public sealed partial class PhysicsWorld
             anyLimited |= !float.IsPositiveInfinity(body.MaxDepenetrationVelocity);
             if (version != body.SyncedVersion)
             {
-                if (transform.LossyScale != body.SyncedScale)
+                var scale = transform.LossyScale;
+                if (scale != body.SyncedScale)
                 {
-                    BuildCompound(body);
-                    continue;
+                    if (!TryRescale(body, scale))
+                    {
+                        BuildCompound(body);
+                        continue;
+                    }
+
+                    // The old bounds wake what the piece was touching; the move below wakes what it touches now.
+                    WakeAround(body);
+                    body.SyncedScale = scale;
                 }
 
                 var rotation = transform.Rotation;

@@ -66,7 +66,8 @@ internal static class ObjectCopier
         map[source.Transform] = t;
         foreach (var component in source.Components)
         {
-            if (component.IsRemoved)
+            // A component queued for removal is gone by the end of the frame: the copy never has it.
+            if (component.IsRemoved || component.IsRemovalQueued)
             {
                 continue;
             }

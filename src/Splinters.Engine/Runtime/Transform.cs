@@ -65,6 +65,11 @@ public sealed class Transform
         get => m_localPosition;
         set
         {
+            if (m_localPosition == value)
+            {
+                return;
+            }
+
             m_localPosition = value;
             MarkDirty();
         }
@@ -75,7 +80,13 @@ public sealed class Transform
         get => m_localRotation;
         set
         {
-            m_localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (m_localRotation == rotation)
+            {
+                return;
+            }
+
+            m_localRotation = rotation;
             MarkDirty();
         }
     }
@@ -85,6 +96,11 @@ public sealed class Transform
         get => m_localScale;
         set
         {
+            if (m_localScale == value)
+            {
+                return;
+            }
+
             m_localScale = value;
             MarkDirty();
         }
@@ -288,8 +304,14 @@ public sealed class Transform
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        rotation = Quaternion.Normalize(rotation);
+        if (m_localPosition == position && m_localRotation == rotation)
+        {
+            return;
+        }
+
         m_localPosition = position;
-        m_localRotation = Quaternion.Normalize(rotation);
+        m_localRotation = rotation;
         MarkDirty();
     }
 
@@ -350,6 +372,7 @@ public sealed class Transform
         var local = Matrix4x4.CreateScale(m_localScale)
             * Matrix4x4.CreateFromQuaternion(m_localRotation)
             * Matrix4x4.CreateTranslation(m_localPosition);
+        var previous = m_localToWorld;
         if (m_parent is null)
         {
             m_localToWorld = local;
@@ -362,6 +385,12 @@ public sealed class Transform
         }
 
         m_dirty = false;
-        m_version++;
+
+        // A pose written back to the value it had (a parent moved and returned, a clip holding a key) is no
+        // change: renderers and physics skip what compares equal to their synced version.
+        if (m_localToWorld != previous || m_version == 0)
+        {
+            m_version++;
+        }
     }
 }

@@ -19,6 +19,10 @@ public sealed class BoardHitFeel : Component
     [Authored]
     public AudioClipReference? m_knockSound;
 
+    /// <summary>The game scene's axe, whose blade the dust rises from.</summary>
+    [Authored]
+    public Axe? m_axe;
+
     /// <summary>Knock volume when the strike ends a cut.</summary>
     [Authored]
     public float m_underCutVolume = 0.4f;
@@ -51,7 +55,7 @@ public sealed class BoardHitFeel : Component
 
     private void OnBoardHit()
     {
-        if (World.FindObjectOfType<Axe>() is not { } axe)
+        if (m_axe is not { IsAlive: true } axe)
         {
             return;
         }

@@ -9,15 +9,17 @@ public sealed record LaunchOptions
         Usage: splinters [options]
 
           --headless         run without a window (null renderer, silent audio, virtual clock)
+                             (without --frames or --autoplay it runs until Ctrl+C)
           --frames N         quit after N frames (save data is written), exit code 0
           --autoplay         the game plays itself through the pointer
           --levels N         with --autoplay: quit once the N-th completed level is recorded
           --data-dir DIR     keep save data and logs in DIR
                              (default: $XDG_DATA_HOME/splinters, else ~/.local/share/splinters)
-          --screenshot FILE  write a PNG of the last frame to FILE before exiting
+          --screenshot FILE  write a PNG of the last frame to FILE before exiting (needs a window)
           --stats FILE       write a JSON summary of the run to FILE
-          --seed N           seed for the game's random choices (default 1)
+          --seed N           seed of the game's random choices: the same seed plays the same way (default 1)
           --audio-out FILE   write the game's mixed sound to FILE (WAV) and print its levels
+          --version          print the game's version
           --help             show this text
         """;
 
@@ -41,6 +43,8 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    public bool ShowVersion { get; init; }
+
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
     {
@@ -59,6 +63,9 @@ public sealed record LaunchOptions
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--frames":
                     if (!TryPositiveInt(args, ref i, arg, out var frames, out error))
@@ -131,6 +138,12 @@ public sealed record LaunchOptions
         if (options.Levels is not null && !options.Autoplay)
         {
             error = "--levels needs --autoplay.";
+            return false;
+        }
+
+        if (options.ScreenshotPath is not null && options.Headless)
+        {
+            error = "--screenshot needs a window: nothing is drawn with --headless.";
             return false;
         }
 

@@ -138,6 +138,44 @@ public class SliceKitTests : GameTestBase
     }
 
     [Fact]
+    public void Slice_TwiceInOneFrame_WhenTheFirstCutDropsParts_BothCutsApply()
+    {
+        SliceFixture.Physics(World);
+        var parts = new[]
+        {
+            ConvexPolyhedron.Box(Vector3.One, new Vector3(-1f, 0, 0)),
+            ConvexPolyhedron.Box(Vector3.One, Vector3.Zero),
+            ConvexPolyhedron.Box(Vector3.One, new Vector3(1f, 0, 0)),
+        };
+        var piece = SliceFixture.Piece(World, parts, mass: 3f);
+        var log = new OutcomeLog();
+
+        // The first cut leaves the source one part (its other colliders leave at the end of the frame); the
+        // second cuts that part again in the same frame.
+        piece.Slice(SliceFixture.AtX(-0.7f), log.Callback);
+        piece.Slice(SliceFixture.AtX(-1.1f), log.Callback);
+
+        Assert.Equal(2, log.Outcomes.Count);
+        Assert.All(log.Outcomes, o => Assert.True(o.sliced));
+        Advance();
+
+        var halves = new[] { piece.SceneObject, log.Outcomes[0].positiveObject!, log.Outcomes[1].positiveObject! };
+        Assert.Equal([0.4f, 0.4f, 2.2f], halves.Select(h => MathF.Round(h.Shape().Volume, 4)).Order());
+        Assert.Equal(3f, halves.Sum(h => h.Body().Mass), 4);
+
+        // Each half carries exactly the colliders of its own parts, so it slices again.
+        foreach (var half in halves)
+        {
+            Assert.Equal(half.Shape().Parts.Count, half.GetComponents<ConvexMeshCollider>().Count);
+            Assert.Equal(half.Shape().Parts.Count, half.Body().Colliders.Count);
+        }
+
+        var again = new OutcomeLog();
+        log.Outcomes[1].positiveObject!.GetComponent<ChoppedFurniture>()!.Slice(SliceFixture.AtX(-0.9f), again.Callback);
+        Assert.True(again.Single.sliced);
+    }
+
+    [Fact]
     public void Slice_MovingPiece_BothHalvesGetItsVelocityOneFrameLater()
     {
         SliceFixture.Physics(World);

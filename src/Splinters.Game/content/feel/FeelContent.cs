@@ -25,12 +25,14 @@ public static class FeelContent
         cut.m_chopSound = Clip(SoundLibrary.AXE_CHOP, 0.9f);
         cut.m_chips = Chips(world, feel, "CutChips", seed: 41);
         cut.m_flash = Flash(world, feel);
+        cut.m_axe = BuiltAlready<Axe>(feel.Scene);
 
         var board = feel.AddComponent<BoardHitFeel>();
         board.m_knockSound = Clip(SoundLibrary.BOARD_KNOCK, 0.65f);
         board.m_dust = Dust(world, feel);
+        board.m_axe = cut.m_axe;
 
-        feel.AddComponent<AimHighlight>().m_axe = BuiltAlready<Axe>(feel.Scene);
+        feel.AddComponent<AimHighlight>().m_axe = cut.m_axe;
         feel.AddComponent<LandingFeel>().m_landSound = Clip(SoundLibrary.PIECE_LAND, 0.8f);
         feel.AddComponent<ProgressPulse>();
         world.CreateObject("ContactShadows", feel.Transform).AddComponent<ContactShadowPass>().m_receivers =

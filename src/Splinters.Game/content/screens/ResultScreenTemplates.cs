@@ -49,6 +49,9 @@ internal static class ResultScreenTemplates
             Style.GreenDeep,
             UiSounds.PlayPositive,
             screen.ResetGame);
+
+        // The coins and the shop (they resize the card): kept apart from the card's own texts and badges.
+        LevelCompleteShopTemplate.AddTo(world, screen, card);
         return screen.SceneObject;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using PLCore;
 using PLCore.Debugging;
@@ -266,7 +267,7 @@ public sealed partial class Axe : Component, IControllable
         }
 
         var m = body.Mass;
-        Log($"{m}");
+        Log(string.Create(CultureInfo.InvariantCulture, $"piece mass: {m}"));
         GameplayEvents.SendAddGlobalForceAtPosition(new Vector3(0, BASE_HIT_BLOCK_FORCE, 0), m_slicePoint);
         var speed = MathF.Min(globalStr * (1f / m) * BASE_HIT_BLOCK_FORCE, MAX_CUT_SPEED);
         body.AddForceAtPosition(forceDir * speed, m_slicePoint, ForceMode.VelocityChange);

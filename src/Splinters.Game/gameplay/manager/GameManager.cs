@@ -108,6 +108,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         if (before == 1 && !m_restarting)
         {
             LevelRun.Of(World).Completed(Time.Time);
+            GameProgressManager.Instance?.SaveCompletion();
             GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.LEVEL_COMPLETE, false);
         }
     }

@@ -41,6 +41,12 @@ public sealed class LevelRun
     public event Action? Starting;
 
     /// <summary>
+    /// A piece left the level, with how and its mass; raised from the piece's removal hook (at the end of the
+    /// frame's removals). Pieces a restart clears away leave with <see cref="RemovalCause.None"/>.
+    /// </summary>
+    public event Action<RemovalCause, float>? PieceLeft;
+
+    /// <summary>
     /// After a finished level's scenario has been removed and before the next one is generated (run statistics
     /// count what is left alive here); not raised for a restart.
     /// </summary>
@@ -100,7 +106,11 @@ public sealed class LevelRun
 
     public void ChipperSliced() => ChipperSlices++;
 
-    public void PieceRemoved(RemovalCause cause) => m_removed[(int)cause]++;
+    public void PieceRemoved(RemovalCause cause, float mass)
+    {
+        m_removed[(int)cause]++;
+        PieceLeft?.Invoke(cause, mass);
+    }
 
     public void PassReached(float time) => PassTime = float.IsNaN(PassTime) ? time : PassTime;
 

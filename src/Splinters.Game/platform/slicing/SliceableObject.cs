@@ -85,7 +85,9 @@ public abstract partial class SliceableObject : Component
     {
         foreach (var collider in data.Colliders)
         {
-            if (collider.IsTrigger || (collider is ConvexMeshCollider mesh && shape.Colliders.Contains(mesh)))
+            // A disabled collider takes no part in the physics: a cut earlier in this frame may have dropped it
+            // with its part, and it leaves at the end of the frame.
+            if (!collider.Enabled || collider.IsTrigger || (collider is ConvexMeshCollider mesh && shape.Colliders.Contains(mesh)))
             {
                 continue;
             }
