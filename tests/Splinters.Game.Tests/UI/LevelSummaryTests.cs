@@ -25,11 +25,11 @@ public sealed class LevelSummaryTests
         var run = LevelRun.Of(new Splinters.Engine.Runtime.World());
         run.Begin(0f);
         run.AxeSliced();
-        run.PieceRemoved(RemovalCause.Chipper);
-        run.PieceRemoved(RemovalCause.Chipper);
-        run.PieceRemoved(RemovalCause.Timeout);
-        run.PieceRemoved(RemovalCause.OutOfBounds);
-        run.PieceRemoved(RemovalCause.Sliver);
+        run.PieceRemoved(RemovalCause.Chipper, 1f);
+        run.PieceRemoved(RemovalCause.Chipper, 1f);
+        run.PieceRemoved(RemovalCause.Timeout, 1f);
+        run.PieceRemoved(RemovalCause.OutOfBounds, 1f);
+        run.PieceRemoved(RemovalCause.Sliver, 1f);
 
         var summary = LevelSummary.Of(run);
         Assert.Equal("2 of 4 pieces went through the chipper.", summary.Subtitle);
