@@ -1,4 +1,3 @@
-using PLCore;
 using Splinters.Game.Platform;
 
 namespace Splinters;
@@ -20,6 +19,12 @@ internal static class Program
             return 0;
         }
 
-        return GameLauncher.Run(options, DataFolder.Resolve(options.DataDir));
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Splinters {GameLauncher.Version}");
+            return 0;
+        }
+
+        return GameLauncher.Start(options, args);
     }
 }

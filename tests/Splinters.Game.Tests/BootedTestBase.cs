@@ -16,13 +16,11 @@ public abstract class BootedTestBase : IDisposable
 
     protected World World => Session.World;
 
-    public virtual void Dispose() => GC.SuppressFinalize(this);
-
-    protected void Advance(int frames = 1)
+    public virtual void Dispose()
     {
-        for (var i = 0; i < frames; i++)
-        {
-            World.RunVirtualFrame();
-        }
+        ProcessState.ResetAll();
+        GC.SuppressFinalize(this);
     }
+
+    protected void Advance(int frames = 1) => World.Advance(frames);
 }

@@ -1,6 +1,5 @@
-using PLCore.Events;
-using PLCore.Utils;
 using Splinters.Engine.Runtime;
+using Splinters.Game.Platform;
 
 // Game code keeps process-wide state (singletons, event hubs), so game tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -24,20 +23,7 @@ public abstract class GameTestBase : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    protected void Advance(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            World.RunVirtualFrame();
-        }
-    }
+    protected void Advance(int frames = 1) => World.Advance(frames);
 
-    private static void Reset()
-    {
-        SingletonRegistry.ResetAll();
-        CoreEvents.ClearAllSubscribers();
-        UIEvents.ClearAllSubscribers();
-        GameplayEvents.ClearAllSubscribers();
-        TouchArea.ClearAllSubscribers();
-    }
+    private static void Reset() => ProcessState.ResetAll();
 }

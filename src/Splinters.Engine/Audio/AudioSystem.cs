@@ -22,6 +22,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     private readonly List<AudioVoice> m_ended = [];
     private readonly HashSet<AudioMixer> m_mixers = [];
     private readonly Action<string> m_log;
+    private AudioRecording? m_recording;
     private bool m_disposed;
 
     private AudioSystem(IAudioBackend backend, Action<string> log)
@@ -91,6 +92,12 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public static void PlayClipAtPoint(World world, AudioClip? clip, Vector3 position, float volume = 1f) =>
         For(world).PlayClipAtPoint(clip, position, volume, world.Time.FrameCount);
 
+    /// <summary>The mixed output recorded since <see cref="StartRecording"/>; none until then.</summary>
+    public AudioRecording? Recording => m_recording;
+
+    /// <summary>From the next frame on, renders everything the system plays into <see cref="Recording"/> (idempotent).</summary>
+    public AudioRecording StartRecording() => m_recording ??= new AudioRecording();
+
     /// <summary>Lets the system advance <paramref name="mixer"/>'s snapshot transitions; a mixer is tracked by itself once a source plays into it.</summary>
     public void Track(AudioMixer mixer) => m_mixers.Add(mixer);
 
@@ -130,6 +137,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
             }
         }
 
+        m_recording?.Record(m_voices, dt);
         m_backend.EndFrame();
         if (m_ended.Count == 0)
         {

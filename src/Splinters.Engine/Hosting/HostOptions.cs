@@ -15,6 +15,12 @@ public sealed record HostOptions
 
     public string Title { get; init; } = "Splinters";
 
+    /// <summary>Where the window opens (top-left corner, screen pixels); none lets the system place it.</summary>
+    public (int X, int Y)? Position { get; init; }
+
+    /// <summary>Open fullscreen (the window size is then the size it returns to on leaving fullscreen).</summary>
+    public bool Fullscreen { get; init; }
+
     /// <summary>Stop after this many frames (the quit callback still runs); none runs until asked to quit.</summary>
     public long? MaxFrames { get; init; }
 

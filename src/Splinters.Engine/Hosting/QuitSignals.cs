@@ -3,13 +3,12 @@ using System.Runtime.InteropServices;
 namespace Splinters.Engine.Hosting;
 
 /// <summary>
-/// Turns Ctrl+C (SIGINT) and SIGTERM into a quit request for the lifetime of a run, so the quit callback
-/// runs and save data is written instead of the process dying.
+/// Turns Ctrl+C (SIGINT), SIGTERM, SIGHUP (the terminal closed) and SIGQUIT into a quit request for the
+/// lifetime of a run, so the quit callback runs and save data is written instead of the process dying.
 /// </summary>
 internal sealed class QuitSignals : IDisposable
 {
-    private readonly PosixSignalRegistration? m_interrupt;
-    private readonly PosixSignalRegistration? m_terminate;
+    private readonly PosixSignalRegistration?[] m_registrations;
 
     public QuitSignals(Action requestQuit)
     {
@@ -20,14 +19,19 @@ internal sealed class QuitSignals : IDisposable
             requestQuit();
         }
 
-        m_interrupt = TryRegister(PosixSignal.SIGINT, Handle);
-        m_terminate = TryRegister(PosixSignal.SIGTERM, Handle);
+        m_registrations =
+        [
+            TryRegister(PosixSignal.SIGINT, Handle),
+            TryRegister(PosixSignal.SIGTERM, Handle),
+            TryRegister(PosixSignal.SIGHUP, Handle),
+            TryRegister(PosixSignal.SIGQUIT, Handle),
+        ];
     }
 
     public void Dispose()
     {
-        m_interrupt?.Dispose();
-        m_terminate?.Dispose();
+        foreach (var registration in m_registrations)
+            registration?.Dispose();
     }
 
     private static PosixSignalRegistration? TryRegister(PosixSignal signal, Action<PosixSignalContext> handler)

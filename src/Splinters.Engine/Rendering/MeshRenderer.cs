@@ -21,6 +21,13 @@ public sealed class MeshRenderer : Component, IRegistered
     public bool CastShadows { get; set; } = true;
 
     /// <summary>
+    /// Blends by vertex alpha over what is already drawn, unlit: drawn after every opaque mesh, depth-tested
+    /// but writing no depth, from both sides (decals such as contact shadows). Glow does not apply.
+    /// </summary>
+    [field: Authored]
+    public bool Transparent { get; set; }
+
+    /// <summary>
     /// Lightens the lit colour toward <see cref="Color"/>'s colour by its alpha (0, the default, changes
     /// nothing). A highlight, not part of the look: copies of the object start without it.
     /// </summary>

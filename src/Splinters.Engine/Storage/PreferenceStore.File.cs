@@ -141,18 +141,30 @@ public sealed partial class PreferenceStore
         if (!File.Exists(path))
             return;
 
+        var damaged = new List<string>();
         string? problem;
         try
         {
-            problem = Parse(File.ReadAllBytes(path));
+            problem = Parse(File.ReadAllBytes(path), damaged);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"it cannot be read: {e.Message}";
         }
 
-        if (problem == null)
+        if (problem == null && damaged.Count == 0)
             return;
+
+        if (problem == null)
+        {
+            // The entries that read are kept; the file as it was is kept beside it, so nothing is lost
+            // when the next flush writes the store without the bad entries.
+            var copy = CopyAside(path);
+            var kept = copy != null ? $"a copy of the file is kept as {Path.GetFileName(copy)}" : "the file could not be copied aside";
+            m_log.Log(LogSeverity.Warning,
+                $"Preference file {path}: {Summarise(damaged)} could not be read and {(damaged.Count == 1 ? "is" : "are")} left out; the other {Count} entries are kept; {kept}.");
+            return;
+        }
 
         m_strings.Clear();
         m_ints.Clear();
@@ -163,13 +175,45 @@ public sealed partial class PreferenceStore
         m_log.Log(LogSeverity.Warning, $"Preference file {path} is damaged ({problem}); {where}; starting with empty preferences.");
     }
 
-    // Returns null when the bytes hold a valid file (the maps are then filled), otherwise what was wrong.
-    private string? Parse(byte[] bytes)
+    /// <summary>
+    /// Writes the text entry <paramref name="key"/> as it is now to a file beside the store's file
+    /// (<c>prefs.json.&lt;key&gt;.corrupt-&lt;UTC time&gt;</c>), so that an entry the game cannot read survives the
+    /// write that replaces it. Returns the file's name, or none (a store in memory, no such entry, or the
+    /// file could not be written).
+    /// </summary>
+    public string? KeepCopyOf(string key)
     {
+        ArgumentNullException.ThrowIfNull(key);
+        if (m_filePath == null || !m_strings.TryGetValue(key, out var text))
+            return null;
+        var safe = string.Concat(key.Select(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' ? c : '_'));
+        var target = UniqueAsideName($"{m_filePath}.{safe}");
+        try
+        {
+            File.WriteAllText(target, text);
+            return Path.GetFileName(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static string Summarise(List<string> damaged) =>
+        damaged.Count <= 3
+            ? string.Join("; ", damaged)
+            : string.Join("; ", damaged.Take(3)) + $"; and {damaged.Count - 3} more";
+
+    // Returns null when the bytes hold a readable file (the maps are then filled with every entry that
+    // reads; those that do not are listed in damaged), otherwise what makes the whole file unreadable.
+    private string? Parse(byte[] bytes, List<string> damaged)
+    {
+        // Editors may save the file with a UTF-8 byte-order mark, which the JSON reader refuses.
+        ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            document = JsonDocument.Parse(json);
         }
         catch (JsonException e)
         {
@@ -185,31 +229,35 @@ public sealed partial class PreferenceStore
                 || !version.TryGetInt32(out var number) || number != FILE_VERSION)
                 return $"\"version\" is missing or not {FILE_VERSION}";
 
-            return ReadMap(root, "strings", m_strings, ReadString)
-                ?? ReadMap(root, "ints", m_ints, ReadInt)
-                ?? ReadMap(root, "floats", m_floats, ReadFloat);
+            ReadMap(root, "strings", m_strings, ReadString, damaged);
+            ReadMap(root, "ints", m_ints, ReadInt, damaged);
+            ReadMap(root, "floats", m_floats, ReadFloat, damaged);
+            return null;
         }
     }
 
     private delegate bool ValueReader<T>(JsonElement element, out T value);
 
-    private string? ReadMap<T>(JsonElement root, string name, Dictionary<string, T> map, ValueReader<T> read)
+    private void ReadMap<T>(JsonElement root, string name, Dictionary<string, T> map, ValueReader<T> read, List<string> damaged)
     {
         if (!root.TryGetProperty(name, out var members))
-            return null;
+            return;
         if (members.ValueKind != JsonValueKind.Object)
-            return $"\"{name}\" is {members.ValueKind}, not an object";
+        {
+            damaged.Add($"\"{name}\" is {members.ValueKind}, not an object");
+            return;
+        }
+
         foreach (var member in members.EnumerateObject())
         {
             if (!read(member.Value, out var value))
-                return $"entry \"{member.Name}\" of \"{name}\" has the wrong type ({member.Value.ValueKind})";
-            if (!ReferenceEquals(map, m_strings) && m_strings.ContainsKey(member.Name)
+                damaged.Add($"entry \"{member.Name}\" of \"{name}\" has the wrong type ({member.Value.ValueKind})");
+            else if (!ReferenceEquals(map, m_strings) && m_strings.ContainsKey(member.Name)
                 || !ReferenceEquals(map, m_ints) && m_ints.ContainsKey(member.Name))
-                return $"key \"{member.Name}\" appears in more than one map";
-            map[member.Name] = value;
+                damaged.Add($"key \"{member.Name}\" of \"{name}\" appears in more than one map");
+            else
+                map[member.Name] = value;
         }
-
-        return null;
     }
 
     private static bool ReadString(JsonElement element, out string value)
@@ -234,22 +282,36 @@ public sealed partial class PreferenceStore
             && float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
     }
 
-    private static string? MoveAside(string path)
+    // The file under a new name beside it: moved (the store starts empty) or copied (the store keeps what read).
+    private static string? MoveAside(string path) => SetAside(path, copy: false);
+
+    private static string? CopyAside(string path) => SetAside(path, copy: true);
+
+    private static string? SetAside(string path, bool copy)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = path + CORRUPT_INFIX + stamp;
-        // Two damaged files within one second must not overwrite each other.
-        for (var n = 1; File.Exists(target); n++)
-            target = $"{path}{CORRUPT_INFIX}{stamp}-{n}";
+        var target = UniqueAsideName(path);
         try
         {
-            File.Move(path, target);
+            if (copy)
+                File.Copy(path, target);
+            else
+                File.Move(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+    }
+
+    private static string UniqueAsideName(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = path + CORRUPT_INFIX + stamp;
+        // Two damaged files within one second must not overwrite each other.
+        for (var n = 1; File.Exists(target); n++)
+            target = $"{path}{CORRUPT_INFIX}{stamp}-{n}";
+        return target;
     }
 
     private static void TryDelete(string path)

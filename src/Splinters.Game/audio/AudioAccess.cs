@@ -40,5 +40,7 @@ public sealed class AudioAccess
 
     public void Stop(int channel) => Manager.Stop(channel);
 
+    public void SetChannelVolumeInTime(int channel, float volume, float time) => Manager.SetChannelVolumeInTime(channel, volume, time);
+
     private AudioManager Manager => m_audioManager ?? throw new InvalidOperationException("The audio access has no audio manager.");
 }

@@ -61,13 +61,14 @@ public sealed class AudioSoundList
 
     /// <summary>
     /// The game's list: each entry the synthesised clip of the same name. <see cref="Entry.Example"/> stays empty
-    /// (nothing plays it); the music sits a little under the effects.
+    /// (nothing plays it); the music sits a little under the effects. A press plays the click and the button's own
+    /// sound together, so both sit low enough that the pair stays under the −1 dBFS ceiling.
     /// </summary>
     public static AudioSoundList CreateDefault() => new(new Dictionary<Entry, AudioClipReference>
     {
-        [Entry.ButtonPositive] = new(SoundLibrary.Get(SoundLibrary.BUTTON_POSITIVE)),
-        [Entry.ButtonNegative] = new(SoundLibrary.Get(SoundLibrary.BUTTON_NEGATIVE)),
-        [Entry.AutoButton] = new(SoundLibrary.Get(SoundLibrary.AUTO_BUTTON), 0.8f),
+        [Entry.ButtonPositive] = new(SoundLibrary.Get(SoundLibrary.BUTTON_POSITIVE), 0.7f),
+        [Entry.ButtonNegative] = new(SoundLibrary.Get(SoundLibrary.BUTTON_NEGATIVE), 0.7f),
+        [Entry.AutoButton] = new(SoundLibrary.Get(SoundLibrary.AUTO_BUTTON), 0.6f),
         [Entry.Talk] = new(SoundLibrary.Get(SoundLibrary.TALK), 0.6f),
         [Entry.NewRecord] = new(SoundLibrary.Get(SoundLibrary.NEW_RECORD)),
         [Entry.MusicMain] = new(SoundLibrary.Get(SoundLibrary.MUSIC_MAIN), 0.7f),

@@ -2,6 +2,7 @@ using System.Collections;
 using PLCore;
 using PLCore.SaveData;
 using Splinters.Engine.Runtime;
+using Splinters.Game.Platform;
 
 namespace PLHaptics.Haptics;
 
@@ -71,7 +72,7 @@ public sealed class HapticsManager : Component
     /// when <paramref name="useRealTime"/>, else of game time.
     /// </summary>
     public FrameTask TriggerBurst(int hapticBurstAmount, float timeBetweenHapticsBurst, HapticType hapticType, bool useRealTime) =>
-        StartTask(Burst(hapticBurstAmount, timeBetweenHapticsBurst, hapticType, useRealTime, new Random()));
+        StartTask(Burst(hapticBurstAmount, timeBetweenHapticsBurst, hapticType, useRealTime, GameRandom.Of(World).Stream("haptic bursts")));
 
     /// <summary>Update phase: a press of an interactive interface element not tagged <see cref="TAG_DONT_TRIGGER_HAPTIC"/> gives a selection tick.</summary>
     protected override void OnUpdate()

@@ -8,10 +8,13 @@ public static class GameContent
     /// <summary>The first scene: the boot object with the game's interface components.</summary>
     public const string FIRST_SCENE = "Game";
 
-    /// <summary>Registers everything; <paramref name="withLevels"/> false leaves the furniture levels out (tests of the frame around them).</summary>
-    public static void Register(World world, bool withLevels = true)
+    /// <summary>
+    /// Registers everything; <paramref name="withLevels"/> false leaves the furniture levels out (tests of the
+    /// frame around them), <paramref name="withEconomy"/> false the game's economy managers.
+    /// </summary>
+    public static void Register(World world, bool withLevels = true, bool withEconomy = true)
     {
-        world.Scenes.Register(FIRST_SCENE, GameScene.Build);
+        world.Scenes.Register(FIRST_SCENE, withEconomy ? GameScene.Build : GameScene.BuildWithoutEconomy);
         Screens.ScreenTemplates.Register(world);
         Ui.UiTemplates.Register(world);
         Widgets.WidgetTemplates.Register(world);
@@ -21,8 +24,5 @@ public static class GameContent
         }
 
         Splinters.Game.Platform.Adapters.EngineAdapters.Install(world);
-
-        // The game screen's settings button opens the settings popup.
-        GameScreen.SettingsRequested = static () => PLCore.UI.PopUpBase.ShowPopup<PLUserInterface.PopUpSettings>(PLUserInterface.PopUpSettings.PREFAB_PATH, null);
     }
 }

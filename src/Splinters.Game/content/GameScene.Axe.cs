@@ -46,6 +46,12 @@ public static partial class GameScene
             (Primitives.Box(new Vector3(0.11f, 0.11f, 0.3f), Hex(0x3B2A1E)), MeshMerge.Pose(new Vector3(0, 0, -0.62f)) * handle));
         var axeRenderer = visual.AddComponent<MeshRenderer>();
         axeRenderer.Mesh = axeMesh;
+
+        // Its shadow darkens and sharpens as the blade comes down: where it falls is where the cut lands.
+        var axeShadow = visual.AddComponent<ContactShadow>();
+        axeShadow.m_strength = 0.42f;
+        axeShadow.m_reach = 4f;
+        axeShadow.m_outline = Primitives.Box(new Vector3(0.11f, 2f * BLADE_DROP, 0.56f));
         // One guide line, on the axe itself: idle, it hangs straight down from the axe, and the aim moves its
         // lower end to where the blade will land. It goes with the axe when shredding starts.
         var guide = axeObj.AddComponent<LineRenderer>();

@@ -37,9 +37,10 @@ public static partial class GameScene
         var dark = Hex(0x3A3F47);
         BuildHopper(world, housing.Transform, metal, dark);
 
-        // The pit under the drums, so the shredding view shows the chipper's inside, not open sky.
-        Box(world, "PitFloor", housing.Transform, new Vector3(0, -2.4f, 1.5f), new Vector3(12f, 0.1f, 14f), Hex(0x23272E));
-        Box(world, "PitBack", housing.Transform, new Vector3(0, -0.6f, 3.2f), new Vector3(12f, 4f, 0.1f), Hex(0x2B3038));
+        // The pit under the drums, so the shredding view shows the chipper's inside, not open sky, out to the
+        // sides of a landscape window too.
+        Box(world, "PitFloor", housing.Transform, new Vector3(0, -2.4f, 1.5f), new Vector3(40f, 0.1f, 14f), Hex(0x23272E));
+        Box(world, "PitBack", housing.Transform, new Vector3(0, 0.4f, 3.2f), new Vector3(40f, 6f, 0.1f), Hex(0x2B3038));
 
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {

@@ -27,7 +27,12 @@ public static partial class GameScene
     public static readonly Vector3 ShreddingCameraPosition = new(0, -1.2f, -6.6f);
     public static readonly Vector3 ShreddingCameraTarget = new(0, -4.9f, 0);
 
-    public static void Build(World world, Scene scene)
+    public static void Build(World world, Scene scene) => Build(world, scene, economy: true);
+
+    /// <summary>The game scene without the managers of money, upgrades, experience and score.</summary>
+    public static void BuildWithoutEconomy(World world, Scene scene) => Build(world, scene, economy: false);
+
+    private static void Build(World world, Scene scene, bool economy)
     {
         _ = scene;
         GameLayers.Apply(PhysicsWorld.Of(world).Layers);
@@ -40,6 +45,7 @@ public static partial class GameScene
         // Managers come up in this order once the boot has built every service.
         var screens = Manager<ScreenManager>(world, "ScreenManager");
         var progress = Manager<GameProgressManager>(world, "GameProgressManager");
+        var economyManagers = economy ? ProgressionContent.BuildManagers(world) : [];
         var scenario = Manager<ScenarioManager>(world, "ScenarioManager");
         var scenarioManager = scenario.GetComponent<ScenarioManager>()!;
         scenarioManager.m_loader = ScenarioManager.Loader.LOAD_SIMPLE;
@@ -63,7 +69,7 @@ public static partial class GameScene
         bootstrap.m_saveDataInterface = saveInterface;
         bootstrap.m_coreUIInterface = coreUIInterface;
         bootstrap.m_audioInterface = boot.GetComponent<PLAudio.Interface.AudioInterface>();
-        bootstrap.m_sceneExecutionOrder = [screens, progress, scenario, analytics, game];
+        bootstrap.m_sceneExecutionOrder = [screens, progress, .. economyManagers, scenario, analytics, game];
     }
 
     private static SceneObject Manager<T>(World world, string name)

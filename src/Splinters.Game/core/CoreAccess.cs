@@ -91,8 +91,7 @@ public sealed class CoreAccess
             return;
         }
 
-        m_saveDataManager.SaveToDisk();
-        m_saveDataManager.Preferences.Flush();
+        m_saveDataManager.Save();
     }
 
     /// <summary>Schedules nothing: the desktop has no local notification service.</summary>

@@ -19,6 +19,10 @@ public sealed class BoardHitFeel : Component
     [Authored]
     public AudioClipReference? m_knockSound;
 
+    /// <summary>The game scene's axe, whose blade the dust rises from.</summary>
+    [Authored]
+    public Axe? m_axe;
+
     /// <summary>Knock volume when the strike ends a cut.</summary>
     [Authored]
     public float m_underCutVolume = 0.4f;
@@ -32,18 +36,18 @@ public sealed class BoardHitFeel : Component
     protected override void OnStart()
     {
         GameplayEvents.AxeHitBoardEvent += OnBoardHit;
-        SliceableObject.Sliced += OnSliced;
+        SliceEvents.Of(World).Sliced += OnSliced;
     }
 
     protected override void OnRemove()
     {
         GameplayEvents.AxeHitBoardEvent -= OnBoardHit;
-        SliceableObject.Sliced -= OnSliced;
+        SliceEvents.Of(World).Sliced -= OnSliced;
     }
 
     private void OnSliced(SliceOutcome outcome)
     {
-        if (outcome.sliced && World.CurrentOrNull == World)
+        if (outcome.sliced)
         {
             m_lastCutFrame = Time.FrameCount;
         }
@@ -51,7 +55,7 @@ public sealed class BoardHitFeel : Component
 
     private void OnBoardHit()
     {
-        if (World.FindObjectOfType<Axe>() is not { } axe)
+        if (m_axe is not { IsAlive: true } axe)
         {
             return;
         }

@@ -105,13 +105,26 @@ public sealed class CelebrationFeel : Component
         return null;
     }
 
-    // Two fountains at the top corners, thrown up and inwards.
+    // Two fountains at the top corners, thrown up and inwards, behind the card so its ribbon and texts stay
+    // readable.
     private void Wave(SceneObject screen, int count, float strength)
     {
+        // The card may sit inside a layout element of the screen: the confetti goes behind that element.
+        var card = Find(screen.Transform, "Card");
+        while (card?.Parent is { } parent && parent != screen.Transform)
+        {
+            card = parent;
+        }
+
         for (var i = 0; i < count; i++)
         {
             var left = i % 2 == 0;
             var obj = screen.World.CreateObject("Confetti", screen.Transform);
+            if (card is not null && card.Parent == screen.Transform)
+            {
+                obj.Transform.SiblingIndex = card.SiblingIndex;
+            }
+
             var rect = obj.AddComponent<RectTransform>();
             var size = new Vector2(18f + (m_random.NextSingle() * 14f), 28f + (m_random.NextSingle() * 18f));
             rect.Place(new Vector2(left ? 0f : 1f, 0.78f), size, new Vector2(left ? 40f : -40f, 0f));

@@ -2,6 +2,7 @@ using System.Numerics;
 using PLAudio;
 using Splinters.Engine.Rendering;
 using Splinters.Engine.Runtime;
+using Splinters.Game.Platform;
 using Splinters.Game.Platform.Slicing;
 
 /// <summary>
@@ -10,8 +11,8 @@ using Splinters.Game.Platform.Slicing;
 /// for a moment. The chipper's own cuts (the shredding phase) are left to <see cref="ShredFeel"/>.
 /// </summary>
 /// <remarks>
-/// Listens to <see cref="SliceableObject.Sliced"/>, raised in the frame-task phase while the axe's cut task
-/// runs. Its random numbers are its own, so effects never move the game's random sequences.
+/// Listens to <see cref="SliceEvents.Sliced"/>, raised in the frame-task phase while the axe's cut task
+/// runs. Its random numbers are a stream of their own, so effects never move the game's other random sequences.
 /// </remarks>
 public sealed class CutFeel : Component
 {
@@ -32,6 +33,10 @@ public sealed class CutFeel : Component
     [Authored]
     public HitStop? m_hitStop;
 
+    /// <summary>The game scene's axe: only its cuts are answered here.</summary>
+    [Authored]
+    public Axe? m_axe;
+
     [Authored]
     public AudioClipReference? m_chopSound;
 
@@ -39,7 +44,7 @@ public sealed class CutFeel : Component
     [Authored]
     public float m_pitchSpread = 0.08f;
 
-    private readonly Random m_random = new(31);
+    private Random? m_random;
     private int m_flashFramesLeft;
 
     /// <summary>Cuts answered so far.</summary>
@@ -51,11 +56,12 @@ public sealed class CutFeel : Component
     /// <summary>Before the first frame: follows every slice.</summary>
     protected override void OnStart()
     {
-        SliceableObject.Sliced += OnSliced;
+        m_random = GameRandom.Of(World).Stream("cut feel");
+        SliceEvents.Of(World).Sliced += OnSliced;
         SetFlash(false);
     }
 
-    protected override void OnRemove() => SliceableObject.Sliced -= OnSliced;
+    protected override void OnRemove() => SliceEvents.Of(World).Sliced -= OnSliced;
 
     /// <summary>After every frame's logic: counts the flash down in rendered frames.</summary>
     protected override void OnLateUpdate()
@@ -68,10 +74,9 @@ public sealed class CutFeel : Component
 
     private void OnSliced(SliceOutcome outcome)
     {
-        // The slice event is process-wide: only cuts in this component's own world count.
-        if (!outcome.sliced || World.CurrentOrNull != World || !IsActiveAndEnabled
-            || World.FindObjectOfType<GameManager>() is not { gameState: GameState.Chopping }
-            || World.FindObjectOfType<Axe>() is not { State: Axe.AxeState.CHOPPING } axe)
+        // Only the axe's own cuts: a cut that lands as the chop ends, or just after the level passed its mark,
+        // is still the player's; the chipper's blades have their own feel.
+        if (!outcome.sliced || !IsActiveAndEnabled || m_axe is not { IsAlive: true, IsCutting: true } axe)
         {
             return;
         }
@@ -80,7 +85,7 @@ public sealed class CutFeel : Component
         var p1 = axe.m_axeHeadP1Transform?.Position ?? axe.Transform.Position;
         var p3 = axe.m_axeHeadP3Transform?.Position ?? axe.Transform.Position;
         BurstChips(p1, p3);
-        FeelSound.OneShot(m_chopSound, 1f, 1f + (m_pitchSpread * ((2f * m_random.NextSingle()) - 1f)));
+        FeelSound.OneShot(m_chopSound, 1f, 1f + (m_pitchSpread * ((2f * m_random!.NextSingle()) - 1f)));
         if (!MotionComfort.IsReduced(World))
         {
             FlashCutFaces(axe, outcome);

@@ -4,9 +4,10 @@ using Splinters.Engine.Rendering;
 using Splinters.Engine.Runtime;
 
 /// <summary>
-/// The chipper running: the grinding loop plays from the moment it starts to the moment it stops, a dense
-/// spray of chips leaves the gap between the drums, and the "hold to shred" hint steps back while the
-/// player holds (it has been understood) and comes forward again on release.
+/// The chipper running: the grinding loop plays from the moment it starts to the moment it stops, louder the
+/// more it chews (cuts by its blades and pieces falling through, in the last third of a second or so), and a
+/// dense spray of chips leaves the gap between the drums. The "hold to shred" hint steps aside by itself
+/// (<see cref="ShredHintDodge"/>).
 /// </summary>
 /// <remarks>
 /// Follows the chipper's own notifications: <c>CanShredEvent</c> (sent when a press starts it) and
@@ -15,8 +16,14 @@ using Splinters.Engine.Runtime;
 /// </remarks>
 public sealed class ShredFeel : Component
 {
-    /// <summary>Scale of the hint while the player holds.</summary>
-    public const float HINT_HELD_SCALE = 0.72f;
+    /// <summary>Share of the grind's volume with the drums turning empty; chewing lifts it to full.</summary>
+    public const float IDLE_GRIND_VOLUME = 0.5f;
+
+    /// <summary>Seconds over which chewing fades from the grind.</summary>
+    public const float CHEW_MEMORY = 0.35f;
+
+    /// <summary>How much one cut or one piece through adds to the chew (1 is full).</summary>
+    public const float CHEW_PER_BITE = 0.3f;
 
     [Authored]
     public ParticleSystem? m_gapChips;
@@ -25,8 +32,13 @@ public sealed class ShredFeel : Component
     public AudioClipReference? m_grindSound;
 
     private bool m_running;
+    private float m_chew;
+    private int m_bites;
 
     public bool IsRunning => m_running;
+
+    /// <summary>How much the chipper is chewing now, 0 to 1.</summary>
+    public float Chew => Math.Min(m_chew, 1f);
 
     protected override void OnStart()
     {
@@ -41,6 +53,22 @@ public sealed class ShredFeel : Component
         OnStopped();
     }
 
+    /// <summary>Every frame while running: the grind follows the chewing.</summary>
+    protected override void OnUpdate()
+    {
+        var run = LevelRun.Of(World);
+        var bites = run.ChipperSlices + run.Removed(RemovalCause.Chipper);
+        var fresh = Math.Max(bites - m_bites, 0);
+        m_bites = bites;
+        m_chew = (m_chew * MathF.Exp(-Time.DeltaTime / CHEW_MEMORY)) + (fresh * CHEW_PER_BITE);
+        if (m_running)
+        {
+            SetGrindVolume((m_grindSound?.volume ?? 1f) * (IDLE_GRIND_VOLUME + ((1f - IDLE_GRIND_VOLUME) * Chew)));
+        }
+    }
+
+    private static void SetGrindVolume(float volume) => PLCore.Umbrella.Instance.Audio?.SetChannelVolumeInTime(AudioManager.CHANNEL_SFX, volume, 0f);
+
     private void OnStarted()
     {
         if (!m_running)
@@ -50,7 +78,6 @@ public sealed class ShredFeel : Component
 
         m_running = true;
         m_gapChips?.Play();
-        SetHintHeld(true);
     }
 
     private void OnStopped()
@@ -58,28 +85,15 @@ public sealed class ShredFeel : Component
         if (m_running)
         {
             FeelSound.StopChannel();
+
+            // Later one-shots on the channel play at their own volume again.
+            SetGrindVolume(1f);
         }
 
         m_running = false;
         if (!Component.IsNone(m_gapChips))
         {
             m_gapChips!.Stop();
-        }
-
-        SetHintHeld(false);
-    }
-
-    private void SetHintHeld(bool held)
-    {
-        if (World.FindObjectOfType<GameScreen>()?.ShredFtue is not { IsAlive: true } hint)
-        {
-            return;
-        }
-
-        var s = held ? HINT_HELD_SCALE : 1f;
-        foreach (var child in hint.Transform.Children)
-        {
-            child.LocalScale = new Vector3(s, s, 1f);
         }
     }
 }

@@ -1,7 +1,11 @@
+using System.Reflection;
+using PLCore;
 using PLCore.Debugging;
+using Splinters.Engine.Diagnostics;
 using Splinters.Engine.Audio;
 using Splinters.Engine.Hosting;
 using Splinters.Engine.Input;
+using Splinters.Game.Content.Levels;
 using Splinters.Game.Platform.Autoplay;
 
 namespace Splinters.Game.Platform;
@@ -9,13 +13,71 @@ namespace Splinters.Game.Platform;
 /// <summary>Starts a session and runs it in the host the options ask for.</summary>
 public static class GameLauncher
 {
+    /// <summary>The game's version, as <c>--version</c> prints it and the log records it.</summary>
+    public static string Version =>
+        typeof(GameLauncher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+
+    /// <summary>
+    /// Runs the game for a parsed command line. A start that cannot go on prints one line on standard error,
+    /// logs it (when the data folder is usable), shows it in a window (when a window was asked for and can
+    /// open) and returns 1.
+    /// </summary>
+    public static int Start(LaunchOptions options, IReadOnlyList<string> args)
+    {
+        // What the failure report may use: the log needs a folder this run owns, the message window a display.
+        string? folder = null;
+        var owned = false;
+        var display = false;
+        try
+        {
+            folder = StartupChecks.DataFolderFor(options, DataFolder.Resolve);
+            StartupChecks.CheckOutputFile("--stats", options.StatsPath);
+            StartupChecks.CheckOutputFile("--audio-out", options.AudioOutPath);
+            StartupChecks.CheckOutputFile("--screenshot", options.ScreenshotPath);
+            if (!options.Headless)
+            {
+                StartupChecks.CheckDisplay();
+                display = true;
+            }
+
+            using var hold = StartupChecks.LockDataFolder(folder);
+            owned = true;
+            var log = DebugLogger.Shared;
+            log.Message(SharedSystems.Systems.Platform, $"Splinters {Version}; data folder {folder}; options: {(args.Count == 0 ? "(none)" : string.Join(' ', args))}");
+            if (options.Headless && options.Frames is null && !options.Autoplay)
+            {
+                log.Message(SharedSystems.Systems.Platform, "Running headless until Ctrl+C (or SIGTERM); --frames N or --autoplay --levels N end the run by themselves.");
+            }
+
+            return Run(options, folder);
+        }
+        catch (Exception e) when (e is StartupException or LevelFormatException)
+        {
+            Fail(e.Message, owned ? folder : null, display);
+            return 1;
+        }
+    }
+
     public static int Run(LaunchOptions options, string dataFolder)
     {
         var session = new GameSession(dataFolder);
         var world = session.World;
+        GameRandom.Of(world).Seed = options.Seed;
         ScriptedInputBackend? script = options.Autoplay ? new ScriptedInputBackend() : null;
         var hostOptions = new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, Input = script };
-        AudioSystem.Install(world, useDevice: !options.Headless, static line => DebugLogger.Shared.Message(SharedSystems.Systems.Audio, line));
+        var audio = AudioSystem.Install(world, useDevice: !options.Headless, static line => DebugLogger.Shared.Message(SharedSystems.Systems.Audio, line));
+        var recording = options.AudioOutPath is null ? null : audio.StartRecording();
+        if (recording is not null)
+        {
+            AudioMixReport.MarkPhases(world, recording);
+        }
+
+        if (options.LevelFile is { } levelFile)
+        {
+            // Headless, a bad file ends the run with its message; in the window it shows until fixed.
+            CustomLevel.Install(world, levelFile, throwOnError: options.Headless);
+        }
+
         var stats = options.Autoplay || options.StatsPath is not null ? RunStatistics.Install(world, options.Levels) : null;
         if (script is not null)
         {
@@ -26,14 +88,59 @@ public static class GameLauncher
         }
 
         session.QueueStart();
-        var code = options.Headless
-            ? new HeadlessHost(hostOptions) { Quitting = session.Quit }.Run(world)
-            : new WindowHost(hostOptions) { Quitting = session.Quit }.Run(world);
+        int code;
+        if (options.Headless)
+        {
+            code = new HeadlessHost(hostOptions) { Quitting = session.Quit }.Run(world);
+        }
+        else
+        {
+            var preferences = world.GetModule<GameEnvironment>().Preferences;
+            WindowHost? host = null;
+            host = new WindowHost(WindowPreferences.Apply(hostOptions, preferences))
+            {
+                Quitting = () =>
+                {
+                    WindowPreferences.Store(preferences, host!.Placement);
+                    session.Quit();
+                },
+            };
+            code = host.Run(world);
+        }
+
         if (stats is not null && options.StatsPath is not null)
         {
             stats.Write(options.StatsPath);
         }
 
+        if (recording is not null && options.AudioOutPath is not null)
+        {
+            recording.WriteWav(options.AudioOutPath);
+            Console.WriteLine(AudioMixReport.Analyse(recording));
+        }
+
+        if (session.SaveFailed)
+        {
+            DebugLogger.Shared.Error(SharedSystems.Systems.SaveData, "The game ended without its save data written; exit code 1.");
+            return code == 0 ? 1 : code;
+        }
+
+        DebugLogger.Shared.Message(SharedSystems.Systems.Platform, $"Exit code {code}.");
         return code;
+    }
+
+    private static void Fail(string message, string? folder, bool window)
+    {
+        Console.Error.WriteLine(message);
+        if (folder is not null)
+        {
+            // The boot never ran: the log is opened here so that the failure (and what came before) is in log.txt.
+            DebugLogger.Initialise<SharedSystems.Systems>(folder).Record(LogSeverity.Error, SharedSystems.Systems.Platform, message);
+        }
+
+        if (window)
+        {
+            WindowHost.ShowMessage("Splinters", message);
+        }
     }
 }

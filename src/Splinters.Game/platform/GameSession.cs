@@ -1,8 +1,5 @@
 using PLCore;
 using PLCore.Debugging;
-using PLCore.Events;
-using PLCore.UI;
-using PLCore.Utils;
 using Splinters.Engine.Runtime;
 using Splinters.Game.Content;
 
@@ -18,7 +15,11 @@ public sealed class GameSession
 
     /// <param name="dataFolder">Where save data and logs go; none keeps everything in memory.</param>
     /// <param name="withLevels">False leaves the furniture levels out, so no level is loaded.</param>
-    public GameSession(string? dataFolder, bool withLevels = true)
+    /// <param name="withEconomy">
+    /// False leaves the game's money, upgrade, experience and score managers out of the game scene (tests of
+    /// those framework parts on their own, which make them on first use).
+    /// </param>
+    public GameSession(string? dataFolder, bool withLevels = true, bool withEconomy = true)
     {
         ResetProcessState();
         World = new World
@@ -27,7 +28,7 @@ public sealed class GameSession
                 DebugLogger.Shared.Error(SharedSystems.Systems.Core, $"{component}: {e}"),
         };
         World.SetModule(new GameEnvironment(dataFolder));
-        GameContent.Register(World, withLevels);
+        GameContent.Register(World, withLevels, withEconomy);
     }
 
     public World World { get; }
@@ -37,6 +38,9 @@ public sealed class GameSession
 
     /// <summary>Asks for the first scene; it comes alive at the end of the host's first frame.</summary>
     public void QueueStart() => World.LoadScene(GameContent.FIRST_SCENE, LoadSceneMode.Single);
+
+    /// <summary>True when the last save of the run (the quit's, once it ran) could not be written.</summary>
+    public bool SaveFailed => PLCore.Bootstrap.Instance?.SaveDataManager?.LastSaveFailed ?? false;
 
     /// <summary>Sends the quit notification once (save data is written).</summary>
     public void Quit()
@@ -52,17 +56,5 @@ public sealed class GameSession
     }
 
     /// <summary>Process-wide state of an earlier run in this process (tests) is forgotten.</summary>
-    private static void ResetProcessState()
-    {
-        SingletonRegistry.ResetAll();
-        CoreEvents.ClearAllSubscribers();
-        UIEvents.ClearAllSubscribers();
-        GameplayEvents.ClearAllSubscribers();
-        TouchArea.ClearAllSubscribers();
-        GameManager.ClearListeners();
-        Splinters.Game.Platform.Slicing.SliceableObject.ClearListeners();
-        PopUpBase.ResetForNewRun();
-        Umbrella.ResetForNewRun();
-        Bootstrap.ResetForNewRun();
-    }
+    private static void ResetProcessState() => ProcessState.ResetAll();
 }

@@ -9,14 +9,18 @@ public sealed record LaunchOptions
         Usage: splinters [options]
 
           --headless         run without a window (null renderer, silent audio, virtual clock)
+                             (without --frames or --autoplay it runs until Ctrl+C)
           --frames N         quit after N frames (save data is written), exit code 0
           --autoplay         the game plays itself through the pointer
           --levels N         with --autoplay: quit once the N-th completed level is recorded
           --data-dir DIR     keep save data and logs in DIR
                              (default: $XDG_DATA_HOME/splinters, else ~/.local/share/splinters)
-          --screenshot FILE  write a PNG of the last frame to FILE before exiting
+          --screenshot FILE  write a PNG of the last frame to FILE before exiting (needs a window)
           --stats FILE       write a JSON summary of the run to FILE
-          --seed N           seed for the game's random choices (default 1)
+          --seed N           seed of the game's random choices: the same seed plays the same way (default 1)
+          --audio-out FILE   write the game's mixed sound to FILE (WAV) and print its levels
+          --level FILE       play the level file FILE (JSON) over and over; F5 reloads it
+          --version          print the game's version
           --help             show this text
         """;
 
@@ -36,7 +40,13 @@ public sealed record LaunchOptions
 
     public int Seed { get; init; } = 1;
 
+    public string? AudioOutPath { get; init; }
+
+    public string? LevelFile { get; init; }
+
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -56,6 +66,9 @@ public sealed record LaunchOptions
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--frames":
                     if (!TryPositiveInt(args, ref i, arg, out var frames, out error))
@@ -103,6 +116,22 @@ public sealed record LaunchOptions
 
                     options = options with { ScreenshotPath = shot };
                     break;
+                case "--level":
+                    if (!TryValue(args, ref i, arg, out var levelFile, out error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { LevelFile = levelFile };
+                    break;
+                case "--audio-out":
+                    if (!TryValue(args, ref i, arg, out var audioOut, out error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { AudioOutPath = audioOut };
+                    break;
                 case "--stats":
                     if (!TryValue(args, ref i, arg, out var stats, out error))
                     {
@@ -120,6 +149,12 @@ public sealed record LaunchOptions
         if (options.Levels is not null && !options.Autoplay)
         {
             error = "--levels needs --autoplay.";
+            return false;
+        }
+
+        if (options.ScreenshotPath is not null && options.Headless)
+        {
+            error = "--screenshot needs a window: nothing is drawn with --headless.";
             return false;
         }
 

@@ -20,6 +20,15 @@ public class ExperienceManager : MonoSingleton<ExperienceManager>
 
     private Experience? m_xp;
 
+    static ExperienceManager()
+    {
+        SingletonRegistry.Register(static () =>
+        {
+            XPChanged = null;
+            LevelUp = null;
+        });
+    }
+
     /// <summary>Raised after every award, with <see cref="CurrentXPNormalized"/>, on the awarding caller's thread and phase.</summary>
     public static event Action<float>? XPChanged;
 

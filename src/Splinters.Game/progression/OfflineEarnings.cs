@@ -56,7 +56,10 @@ public sealed class OfflineEarningsPayout
         AmountText = OfflineEarnings.FormatAmount(m_amount);
     }
 
-    /// <summary>Pays the amount into the bank, once per configuration (a second press while the popup closes pays nothing).</summary>
+    /// <summary>
+    /// Pays the amount into the bank and settles the time away, once per configuration (a second press while
+    /// the popup closes pays nothing).
+    /// </summary>
     public void Collect()
     {
         if (m_collected)
@@ -66,5 +69,6 @@ public sealed class OfflineEarningsPayout
 
         m_collected = true;
         SimpleBank.Instance?.AddMoney(m_amount);
+        UpgradeManager.Instance?.SettleOfflineEarnings();
     }
 }

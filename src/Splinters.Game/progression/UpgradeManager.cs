@@ -60,6 +60,10 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
         // The high-priority notification runs before the save data is written, so the stamp reaches storage
         // in the same save.
         CoreEvents.highPriorityOnApplicationPause += OnPause;
+
+        // A desktop game is mostly left by closing its window, which is no background switch: the time away
+        // is measured from the quit as well.
+        CoreEvents.highPriorityOnApplicationQuit += OnQuit;
     }
 
     /// <summary>Takes the next slot; throws <see cref="ArgumentException"/> for a name registered twice.</summary>
@@ -128,6 +132,13 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
         OfflineEarningsFound?.Invoke(paid, GetValue(key, -1));
     }
 
+    /// <summary>
+    /// The time away up to now has been paid (the popup's collect): the stamp moves to now, so the same time
+    /// is never paid twice, however the next check comes (a return from the background, or the next start
+    /// after a run that ended without a background switch).
+    /// </summary>
+    public void SettleOfflineEarnings() => StoreTimeStamp();
+
     public static void SendUpgradeUpgraded(string upgradeName) => UpgradeUpgraded?.Invoke(upgradeName);
 
     private UpgradeData Data(string upgradeName) => m_upgradeData[m_upgradeIndex[upgradeName]];
@@ -143,11 +154,22 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
 
         if (pause)
         {
-            Plomet.SetInt(BucketGameplaySubmodule.WHILE_AWAY_TIME_STAMP, (int)(TimeUtils.GetEpochTimeMills() / 1000));
+            StoreTimeStamp();
         }
         else
         {
             CheckOfflineEarnings();
         }
     }
+
+    private void OnQuit()
+    {
+        if (m_initialised && IsAlive)
+        {
+            StoreTimeStamp();
+        }
+    }
+
+    private static void StoreTimeStamp() =>
+        Plomet.SetInt(BucketGameplaySubmodule.WHILE_AWAY_TIME_STAMP, (int)(TimeUtils.GetEpochTimeMills() / 1000));
 }

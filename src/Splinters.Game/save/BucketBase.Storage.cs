@@ -58,8 +58,13 @@ public abstract partial class BucketBase
             var problem = TryReadEntry(text, out var table);
             m_data = table;
             if (problem != null)
+            {
+                // The next write of this bucket replaces the entry: what was there is kept in a file first.
+                var copy = Preferences.KeepCopyOf(GetBucketKey());
+                var kept = copy != null ? $"; the entry as it was is kept in {copy}" : "";
                 m_log.Warning(SharedSystems.Systems.SaveData,
-                    $"Save bucket \"{GetBucketKey()}\" could not be loaded ({problem}); it starts empty.");
+                    $"Save bucket \"{GetBucketKey()}\" could not be loaded ({problem}); it starts empty{kept}.");
+            }
         }
 
         ProcessDataFromDisk();
@@ -142,6 +147,10 @@ public abstract partial class BucketBase
         catch (InvalidDataException)
         {
             return "its payload is not a gzip stream";
+        }
+        catch (Compression.PayloadTooLargeException e)
+        {
+            return $"its payload is refused: {e.Message}";
         }
 
         var success = true;

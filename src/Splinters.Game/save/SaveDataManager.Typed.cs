@@ -7,6 +7,8 @@ namespace PLCore.SaveData;
 // Typed reads and writes. In a bucket, ints and bools are held as int (bools as 1/0), floats as float,
 // longs as their decimal text and lists and dictionaries as JSON text; after a reload, whatever the
 // bucket reader gives back. Reads of a key no bucket registered give the default; writes throw.
+// A stored value of the wrong kind (a damaged or hand-edited file) is dropped from its bucket with one
+// warning naming bucket and key, and reads as absent: one bad value must never stop the game starting.
 public sealed partial class SaveDataManager
 {
     /// <summary>The stored form of a list value.</summary>
@@ -46,7 +48,7 @@ public sealed partial class SaveDataManager
 
     /// <summary>
     /// The int under the full key; with no bucket value, a preference-store entry named by the base key.
-    /// Throws <see cref="InvalidCastException"/> when the stored value is not an integer in int range.
+    /// A stored value that is not an integer in int range is dropped and the default returned.
     /// </summary>
     public int GetIntInternal(string key, string? subKey, int defaultValue)
     {
@@ -61,7 +63,7 @@ public sealed partial class SaveDataManager
             int number => number,
             // The bucket reader gives int.MinValue back as a long; any long in int range is that int.
             long number when number is >= int.MinValue and <= int.MaxValue => (int)number,
-            _ => throw Mismatch(key, subKey, "an int", value),
+            _ => Mismatch(bucket, key, subKey, "an int", value, defaultValue),
         };
     }
 
@@ -84,7 +86,7 @@ public sealed partial class SaveDataManager
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
         {
-            throw Mismatch(key, subKey, "a number", value);
+            return Mismatch(bucket, key, subKey, "a number", value, defaultValue);
         }
     }
 
@@ -101,7 +103,7 @@ public sealed partial class SaveDataManager
         {
             null => null,
             string text => text,
-            _ => throw Mismatch(key, subKey, "a string", value),
+            _ => Mismatch(bucket, key, subKey, "a string", value, defaultValue),
         };
     }
 
@@ -191,6 +193,20 @@ public sealed partial class SaveDataManager
         }
     }
 
-    private static InvalidCastException Mismatch(string key, string? subKey, string wanted, object? found) =>
-        new($"Save value \"{FullKey(key, subKey)}\" is {(found == null ? "null" : "a " + found.GetType().Name)}, not {wanted}.");
+    // The value goes from the bucket, so the warning comes once and the next save no longer carries it.
+    private T Mismatch<T>(BucketBase bucket, string key, string? subKey, string wanted, object? found, T defaultValue)
+    {
+        var fullKey = FullKey(key, subKey);
+        bucket.DeleteKey(fullKey);
+        m_log.Warning(SharedSystems.Systems.SaveData,
+            $"Save bucket \"{bucket.GetBucketKey()}\": key \"{fullKey}\" holds {Describe(found)}, not {wanted}; it is treated as absent.");
+        return defaultValue;
+    }
+
+    private static string Describe(object? value) => value switch
+    {
+        null => "null",
+        string text => $"the text \"{(text.Length > 40 ? text[..40] + "…" : text)}\"",
+        _ => $"a {value.GetType().Name} ({Convert.ToString(value, CultureInfo.InvariantCulture)})",
+    };
 }

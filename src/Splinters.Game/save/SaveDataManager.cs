@@ -103,18 +103,43 @@ public sealed partial class SaveDataManager
             bucket.DeleteAll();
     }
 
-    /// <summary><see cref="SaveToDisk"/>, then the flush of the preference store to storage.</summary>
-    public void Save()
+    /// <summary>
+    /// <see cref="SaveToDisk"/>, then the flush of the preference store to storage; one log line says what
+    /// reached storage. False (with an error logged) when the file could not be written.
+    /// </summary>
+    public bool Save()
     {
-        SaveToDisk();
-        m_preferences.Flush();
+        var written = SaveToDisk();
+        var pending = m_preferences.HasUnflushedChanges;
+        if (!m_preferences.Flush())
+        {
+            LastSaveFailed = true;
+            m_log.Error(SharedSystems.Systems.SaveData, $"Save data could not be written to {m_preferences.FilePath}; progress since the last save is not stored.");
+            return false;
+        }
+
+        LastSaveFailed = false;
+        if (pending && m_preferences.FilePath is { } path)
+            m_log.Message(SharedSystems.Systems.SaveData,
+                $"Saved to {path}{(written.Count == 0 ? "" : " (" + string.Join(", ", written) + ")")}.");
+        return true;
     }
 
-    /// <summary>Writes every changed bucket to the preference store (in memory until the next flush).</summary>
-    public void SaveToDisk()
+    /// <summary>True while the last <see cref="Save"/> could not write the file.</summary>
+    public bool LastSaveFailed { get; private set; }
+
+    /// <summary>Writes every changed bucket to the preference store (in memory until the next flush); returns their names.</summary>
+    public List<string> SaveToDisk()
     {
+        var written = new List<string>();
         foreach (var bucket in m_buckets)
+        {
+            if (bucket.NeedsSaveToDisk)
+                written.Add(bucket.GetBucketKey());
             bucket.SaveToDisk();
+        }
+
+        return written;
     }
 
     public void DoOnApplicationPause(bool pause)

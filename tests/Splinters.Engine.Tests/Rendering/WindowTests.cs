@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Splinters.Engine.Rendering;
 using Splinters.Engine.Runtime;
@@ -7,18 +6,6 @@ using Splinters.WindowProbe;
 using Rl = Raylib_cs.Raylib;
 
 namespace Splinters.Engine.Tests.Rendering;
-
-/// <summary>A test that opens a real window: skipped when there is no display to open it on.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Skip = "No display (DISPLAY is unset): run under xvfb-run, as test.sh does, to draw in a real window.";
-        }
-    }
-}
 
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection
@@ -36,11 +23,12 @@ public sealed class WindowTests
     private const int Width = 540;
     private const int Height = 960;
 
-    [WindowFact]
+    [DisplayFact]
     public void LitBox_InWindow_DrawsWhereTheCameraProjectsWithLambertShading()
     {
-        var png = Path.Combine(Path.GetTempPath(), $"splinters-probe-{Guid.NewGuid():N}", "nested", "lit-box.png");
-        var output = RunProbe("lit-box", png);
+        using var folder = new TempFolder();
+        var png = Path.Combine(folder.Path, "nested", "lit-box.png");
+        var output = ProbeRunner.Run(typeof(ProbeScenes).Assembly.Location, "lit-box", png).AssertSucceeded().Output;
         Assert.Contains("quit-callback", output);
         Assert.Contains($"frames {Program.Frames}", output);
         Assert.True(File.Exists(png), $"no screenshot at {png}; probe said:\n{output}");
@@ -52,7 +40,7 @@ public sealed class WindowTests
         try
         {
             Assert.Equal((Width, Height), (image.Width, image.Height));
-            Color At(Vector2 screen) => Pixel(image, screen);
+            Vector4 At(Vector2 screen) => Pixels.AtScreen(image, screen);
 
             // +x is right of centre, and nothing is drawn at the mirrored spot.
             var boxCentre = camera.WorldToScreenPoint(ProbeScenes.BoxPosition);
@@ -96,43 +84,10 @@ public sealed class WindowTests
         finally
         {
             Rl.UnloadImage(image);
-            Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(png))!, recursive: true);
         }
     }
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 
-    /// <summary>The pixel under a screen point (origin bottom left) in a top-down image.</summary>
-    private static Color Pixel(Raylib_cs.Image image, Vector2 screen)
-    {
-        var x = Math.Clamp((int)MathF.Floor(screen.X), 0, image.Width - 1);
-        var row = Math.Clamp(image.Height - 1 - (int)MathF.Floor(screen.Y), 0, image.Height - 1);
-        var c = Rl.GetImageColor(image, x, row);
-        return Color.FromBytes(c.R, c.G, c.B, c.A);
-    }
-
-    private static void AssertNear(Color expected, Color actual, float tolerance = 0.04f)
-    {
-        var e = expected.ToBytes();
-        var a = actual.ToBytes();
-        var close = MathF.Abs(Math.Clamp(expected.R, 0, 1) - actual.R) <= tolerance
-            && MathF.Abs(Math.Clamp(expected.G, 0, 1) - actual.G) <= tolerance
-            && MathF.Abs(Math.Clamp(expected.B, 0, 1) - actual.B) <= tolerance;
-        Assert.True(close, $"expected about {e}, got {a}");
-    }
-
-    private static string RunProbe(string scenario, string png)
-    {
-        var dll = typeof(ProbeScenes).Assembly.Location;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(dll);
-        start.ArgumentList.Add(scenario);
-        start.ArgumentList.Add(png);
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"probe exited with {process.ExitCode}:\n{stdout}\n{stderr.Result}");
-        return stdout;
-    }
+    private static void AssertNear(Color expected, Vector4 actual) => Pixels.AssertNear(expected.ToVector4(), actual);
 }

@@ -2,17 +2,9 @@ using Splinters.Engine.Runtime;
 
 namespace Splinters.Engine.Tests.Runtime;
 
-/// <summary>Builds worlds and advances them on the virtual clock.</summary>
+/// <summary>Builds objects in test worlds (<see cref="Stepper"/> advances them).</summary>
 internal static class WorldHelper
 {
-    public static void Advance(this World world, int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            world.RunVirtualFrame();
-        }
-    }
-
     /// <summary>Creates an inactive object, adds a component, lets <paramref name="configure"/> set it up, then activates.</summary>
     public static T Spawn<T>(this World world, string name = "Object", Action<T>? configure = null, Transform? parent = null)
         where T : Component, new()

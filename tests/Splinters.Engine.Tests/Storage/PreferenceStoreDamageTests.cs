@@ -21,12 +21,74 @@ public class PreferenceStoreDamageTests
             { "array at top", Text("[1,2]"), "not an object" },
             { "no version", Text("{\"ints\":{\"a\":1}}"), "\"version\"" },
             { "future version", Text("{\"version\":2}"), "\"version\"" },
-            { "map is array", Text("{\"version\":1,\"ints\":[1]}"), "\"ints\"" },
-            { "int holds text", Text("{\"version\":1,\"ints\":{\"a\":\"1\"}}"), "entry \"a\"" },
-            { "int out of range", Text("{\"version\":1,\"ints\":{\"a\":4294967296}}"), "entry \"a\"" },
-            { "float holds bool", Text("{\"version\":1,\"floats\":{\"f\":true}}"), "entry \"f\"" },
-            { "key in two maps", Text("{\"version\":1,\"strings\":{\"k\":\"x\"},\"ints\":{\"k\":1}}"), "more than one map" },
         };
+    }
+
+    // Each file holds the good entry name="kept" (and level=3 where the ints map is readable) beside one bad part.
+    public static TheoryData<string, string, string> DamagedEntries() => new()
+    {
+        { "map is array", "{\"version\":1,\"ints\":[1],\"strings\":{\"name\":\"kept\"}}", "\"ints\" is Array" },
+        { "int holds text", "{\"version\":1,\"ints\":{\"level\":3,\"score\":\"ten\"},\"strings\":{\"name\":\"kept\"}}", "entry \"score\"" },
+        { "int out of range", "{\"version\":1,\"ints\":{\"a\":4294967296,\"level\":3},\"strings\":{\"name\":\"kept\"}}", "entry \"a\"" },
+        { "float holds bool", "{\"version\":1,\"ints\":{\"level\":3},\"floats\":{\"f\":true},\"strings\":{\"name\":\"kept\"}}", "entry \"f\"" },
+        { "key in two maps", "{\"version\":1,\"strings\":{\"name\":\"kept\"},\"ints\":{\"level\":3,\"name\":1}}", "more than one map" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void Open_OneBadEntry_KeepsEveryOtherEntryAndACopyOfTheFile(string name, string text, string problem)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceStore.FILE_NAME);
+        File.WriteAllText(path, text);
+        var log = new CapturingSink();
+
+        var store = PreferenceStore.Open(folder.Path, log);
+
+        var warning = Assert.Single(log.Entries);
+        Assert.Contains(problem, warning.Message);
+        Assert.Equal("kept", store.GetString("name"));
+        Assert.Equal(name == "map is array" ? 0 : 3, store.GetInt("level"));
+        Assert.True(File.Exists(path));
+        var copy = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
+        Assert.Contains(Path.GetFileName(copy), warning.Message);
+        Assert.Equal(text, File.ReadAllText(copy));
+
+        store.SetInt("fresh", 1);
+        Assert.True(store.Flush());
+        var reopened = PreferenceStore.Open(folder.Path, log);
+        Assert.Equal((1, "kept"), (reopened.GetInt("fresh"), reopened.GetString("name")));
+        Assert.Single(log.Entries);
+    }
+
+    [Fact]
+    public void Open_FileWithByteOrderMark_ReadsEveryEntry()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File(PreferenceStore.FILE_NAME),
+            [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"level\":4},\"strings\":{\"s\":\"é\"}}")]);
+        var log = new CapturingSink();
+
+        var store = PreferenceStore.Open(folder.Path, log);
+
+        Assert.Empty(log.Entries);
+        Assert.Equal((4, "é"), (store.GetInt("level"), store.GetString("s")));
+    }
+
+    [Fact]
+    public void KeepCopyOf_TextEntry_WritesItBesideTheFile()
+    {
+        using var folder = new TempFolder();
+        var store = PreferenceStore.Open(folder.Path);
+        store.SetString("BUCKET X", "{\"broken\":");
+
+        var name = store.KeepCopyOf("BUCKET X");
+
+        Assert.NotNull(name);
+        Assert.StartsWith("prefs.json.BUCKET_X.corrupt-", name);
+        Assert.Equal("{\"broken\":", File.ReadAllText(folder.File(name)));
+        Assert.Null(store.KeepCopyOf("absent"));
+        Assert.Null(new PreferenceStore().KeepCopyOf("BUCKET X"));
     }
 
     [Theory]

@@ -13,7 +13,6 @@ public abstract class AudioFixture : GameTestBase
 {
     protected AudioFixture()
     {
-        Umbrella.ResetForNewRun();
         var boot = World.CreateObject("Boot");
         Interface = AudioInterface.AddTo(boot);
         Manager = new AudioManager(World);
@@ -36,7 +35,6 @@ public abstract class AudioFixture : GameTestBase
 
     public override void Dispose()
     {
-        Umbrella.ResetForNewRun();
         base.Dispose();
     }
 }

@@ -60,20 +60,7 @@ internal sealed class AutoplayRig : IDisposable
     public ScriptedInputBackend Input { get; } = new();
 
     /// <summary>Runs frames until <paramref name="done"/> holds (at most <paramref name="maxFrames"/>); false if it never did.</summary>
-    public bool RunUntil(Func<bool> done, int maxFrames = 4000)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            World.RunVirtualFrame();
-        }
-
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, int maxFrames = 4000) => World.AdvanceUntil(done, maxFrames);
 
     /// <summary>Runs frames until <paramref name="levels"/> levels are complete (at most <paramref name="maxFrames"/>), calling <paramref name="each"/> after every frame.</summary>
     public void PlayLevels(int levels, int maxFrames = 4000, Action? each = null)

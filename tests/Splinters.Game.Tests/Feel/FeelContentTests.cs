@@ -33,6 +33,18 @@ public class FeelContentTests : BootedTestBase
     }
 
     [Fact]
+    public void FeelComponents_AreWiredToTheGameScenesOwnAxe()
+    {
+        var axe = World.FindObjectOfType<Axe>();
+        var cut = World.FindObjectOfType<CutFeel>()!;
+
+        Assert.NotNull(axe);
+        Assert.Same(axe, cut.m_axe);
+        Assert.Same(axe, World.FindObjectOfType<BoardHitFeel>()!.m_axe);
+        Assert.Same(axe, World.FindObjectOfType<AimHighlight>()!.m_axe);
+    }
+
+    [Fact]
     public void HitStop_Requested_HoldsGameTimeForThreeFramesFromTheFrameAfterNext()
     {
         var stop = World.FindObjectOfType<HitStop>()!;

@@ -5,15 +5,31 @@ namespace Splinters.Game.Tests.Gameplay;
 public class CameraTests : GameTestBase
 {
     [Theory]
-    [InlineData(1080, 1920, 0.00136f, 0f, 0.99728f, 1f)]
-    [InlineData(1080, 2340, 0f, 0.0886f, 1f, 0.82275f)]
-    public void AutoFit_BandsWhereTheScreenDiffersFromTheReference(int w, int h, float x, float y, float width, float height)
+    [InlineData(1080, 1920, 48f)]
+    [InlineData(1600, 900, 48f)]
+    [InlineData(1080, 2340, 56.8f)]
+    [InlineData(540, 1200, 58.1f)]
+    public void AutoFit_NarrowerThanTheReference_WidensToKeepTheBoardAcross(int w, int h, float fieldOfView)
     {
-        var rect = CameraAutoFit.FitViewport(w, h);
-        Assert.Equal(x, rect.X, 4);
-        Assert.Equal(y, rect.Y, 4);
-        Assert.Equal(width, rect.Width, 4);
-        Assert.Equal(height, rect.Height, 4);
+        Assert.Equal(fieldOfView, CameraAutoFit.FitFieldOfView(w, h, 48f), 1);
+    }
+
+    [Fact]
+    public void AutoFit_FollowsTheWindow_AndFillsIt()
+    {
+        var camera = World.CreateObject("Camera").AddComponent<Camera>();
+        camera.SceneObject.AddComponent<CameraAutoFit>();
+        var render = RenderSettings.Of(World);
+        render.SetScreenSize(1600, 900);
+        World.RunFrame(1f / 60f);
+        Assert.Equal(new ViewportRect(0, 0, 1, 1), camera.Rect);
+        Assert.Equal(48f, camera.FieldOfView, 3);
+
+        // Narrow enough, the horizontal view is the reference's: tan(h/2) = aspect × tan(v/2).
+        render.SetScreenSize(400, 1000);
+        World.RunFrame(1f / 60f);
+        var horizontal = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) * 0.4f;
+        Assert.Equal(MathF.Tan(24f * MathF.PI / 180f) * CameraAutoFit.REFERENCE_ASPECT, horizontal, 4);
     }
 
     [Fact]

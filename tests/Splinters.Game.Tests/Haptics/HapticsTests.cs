@@ -146,13 +146,7 @@ public class HapticsTests : IDisposable
         Umbrella.ResetForNewRun();
     }
 
-    private static void Advance(GameSession session, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            session.World.RunVirtualFrame();
-        }
-    }
+    private static void Advance(GameSession session, int frames) => session.World.Advance(frames);
 
     private (GameSession Session, RecordingHaptics Backend) Boot(bool supported)
     {

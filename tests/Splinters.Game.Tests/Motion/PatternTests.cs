@@ -180,11 +180,5 @@ public sealed class PatternTests : GameTestBase
         return (pattern, a, b);
     }
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            World.RunFrame(QUARTER);
-        }
-    }
+    private void Frames(int count) => World.Advance(count, QUARTER);
 }

@@ -8,13 +8,17 @@ public class LaunchOptionsTests
     public void TryParse_AllOptions_AreRead()
     {
         var ok = LaunchOptions.TryParse(
-            ["--headless", "--frames", "10", "--autoplay", "--levels", "5", "--data-dir", "/tmp/d", "--screenshot", "s.png", "--stats", "s.json", "--seed", "-3"],
+            ["--headless", "--frames", "10", "--autoplay", "--levels", "5", "--data-dir", "/tmp/d", "--stats", "s.json", "--seed", "-3", "--version"],
             out var o,
             out var error);
         Assert.True(ok, error);
         Assert.Equal(
-            new LaunchOptions { Headless = true, Frames = 10, Autoplay = true, Levels = 5, DataDir = "/tmp/d", ScreenshotPath = "s.png", StatsPath = "s.json", Seed = -3 },
+            new LaunchOptions { Headless = true, Frames = 10, Autoplay = true, Levels = 5, DataDir = "/tmp/d", StatsPath = "s.json", Seed = -3, ShowVersion = true },
             o);
+
+        // A screenshot needs a window, so it is read without --headless.
+        Assert.True(LaunchOptions.TryParse(["--screenshot", "s.png", "--data-dir", ""], out var windowed, out error), error);
+        Assert.Equal(new LaunchOptions { ScreenshotPath = "s.png", DataDir = "" }, windowed);
     }
 
     [Theory]
@@ -26,6 +30,7 @@ public class LaunchOptionsTests
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
     [InlineData("--levels 3", "--levels needs --autoplay")]
+    [InlineData("--headless --screenshot s.png", "--screenshot needs a window")]
     public void TryParse_BadInput_SaysWhatIsWrong(string line, string expected)
     {
         Assert.False(LaunchOptions.TryParse(line.Split(' '), out _, out var error));

@@ -4,13 +4,14 @@ namespace Splinters.Game.Tests.Progression;
 
 public sealed class BankTests : IDisposable
 {
-    private readonly BootedGame m_game = new();
+    private readonly BootedGame m_game;
     private readonly List<long> m_money = [];
     private readonly List<(string, long)> m_resources = [];
 
     public BankTests()
     {
-        SimpleBank.MoneyValueChanged += m_money.Add;
+        // The game scene brings the bank up at boot: listen from before it starts.
+        m_game = new BootedGame(beforeStart: () => SimpleBank.MoneyValueChanged += m_money.Add);
         ResourcesManager.ResourceValueChanged += OnResource;
     }
 

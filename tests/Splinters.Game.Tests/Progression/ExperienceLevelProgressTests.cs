@@ -12,7 +12,7 @@ public sealed class ExperienceLevelProgressTests : IDisposable
 
     public void Dispose()
     {
-        PLCore.Utils.SingletonRegistry.ResetAll();
+        Splinters.Game.Platform.ProcessState.ResetAll();
         m_folder.Dispose();
         GC.SuppressFinalize(this);
     }

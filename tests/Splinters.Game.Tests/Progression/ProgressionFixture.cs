@@ -12,10 +12,14 @@ namespace Splinters.Game.Tests.Progression;
 internal sealed class BootedGame : IDisposable
 {
     private readonly TempFolder m_folder = new();
+    private readonly bool m_withEconomy;
 
-    public BootedGame()
+    /// <param name="withEconomy">False boots without the game's money, upgrade, experience and score managers.</param>
+    /// <param name="beforeStart">Runs once the process-wide state is reset, before the first boot (to listen from the start).</param>
+    public BootedGame(bool withEconomy = true, Action? beforeStart = null)
     {
-        Session = Boot();
+        m_withEconomy = withEconomy;
+        Session = Boot(beforeStart);
     }
 
     public GameSession Session { get; private set; }
@@ -24,24 +28,32 @@ internal sealed class BootedGame : IDisposable
 
     public PreferenceStore Preferences => World.GetModule<GameEnvironment>().Preferences;
 
-    /// <summary>Quits (writing save data) and boots a new run on the same folder.</summary>
-    public void Restart()
+    /// <summary>Quits (writing save data) and boots a new run on the same folder; <paramref name="between"/> runs in between.</summary>
+    public void Restart(Action? between = null)
     {
         Session.Quit();
+        between?.Invoke();
+        Session = Boot();
+    }
+
+    /// <summary>Abandons the run without its quit (nothing more is written) and boots a new one on the same folder.</summary>
+    public void RestartAfterHardKill(Action? between = null)
+    {
+        between?.Invoke();
         Session = Boot();
     }
 
     public void Dispose()
     {
         TimeUtils.SetClock(null);
-        SingletonRegistry.ResetAll();
-        CoreEvents.ClearAllSubscribers();
+        ProcessState.ResetAll();
         m_folder.Dispose();
     }
 
-    private GameSession Boot()
+    private GameSession Boot(Action? beforeStart = null)
     {
-        var session = new GameSession(m_folder.Path, withLevels: false);
+        var session = new GameSession(m_folder.Path, withLevels: false, withEconomy: m_withEconomy);
+        beforeStart?.Invoke();
         session.Start();
         return session;
     }

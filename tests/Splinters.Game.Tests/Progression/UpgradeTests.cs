@@ -94,7 +94,7 @@ public sealed class UpgradeManagerTests : IDisposable
     public UpgradeManagerTests()
     {
         TimeUtils.SetClock(() => DateTime.UnixEpoch.AddSeconds(m_nowSeconds));
-        m_game = new BootedGame();
+        m_game = new BootedGame(withEconomy: false);
         Subscribe();
     }
 

@@ -117,18 +117,42 @@ public class SaveDataManagerTests
         Assert.Equal(int.MinValue, save.Restart().Store.GetInt(LEVEL, null, 0));
     }
 
-    [Fact]
-    public void TypedReads_WrongStoredKind_Throw()
+    public static TheoryData<object, string> WrongKinds() => new()
+    {
+        { "three", "int" },
+        { 5_000_000_000L, "int" },
+        { "three", "float" },
+        { 3, "string" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongKinds))]
+    public void TypedReads_WrongStoredKind_AbsentWithOneWarningNamingBucketAndKey(object stored, string read)
     {
         using var save = new SaveFixture();
-        save.Store.SetString(LEVEL, null, "three");
-        Assert.Throws<InvalidCastException>(() => save.Store.GetInt(LEVEL, null, 0));
-        Assert.Throws<InvalidCastException>(() => save.Store.GetFloat(LEVEL, null, 0f));
+        save.Store.SetValue(LEVEL, "x", stored);
+        save.Store.Save();
+        save.Restart();
 
-        save.Store.SetInt(LEVEL, null, 3);
-        Assert.Throws<InvalidCastException>(() => save.Store.GetString(LEVEL, null, ""));
-        save.Store.SetValue(LEVEL, null, 5_000_000_000L);
-        Assert.Throws<InvalidCastException>(() => save.Store.GetInt(LEVEL, null, 0));
+        object? Read() => read switch
+        {
+            "int" => save.Store.GetInt(LEVEL, "x", 7),
+            "float" => save.Store.GetFloat(LEVEL, "x", 7f),
+            _ => save.Store.GetString(LEVEL, "x", "seven"),
+        };
+
+        var first = Read();
+        var second = Read();
+        Assert.Equal(first, second);
+        Assert.Equal(read switch { "int" => 7, "float" => 7f, _ => (object)"seven" }, first);
+        var warning = Assert.Single(save.Warnings);
+        Assert.Contains("\"BUCKET_GAMEPLAYSUBMODULE\"", warning);
+        Assert.Contains($"\"{LEVEL}x\"", warning);
+
+        // The bad value is gone from what the next save writes.
+        save.Store.Save();
+        Assert.False(save.Restart().Store.GetBucketForKey(LEVEL)!.GetData().ContainsKey(LEVEL + "x"));
+        Assert.Empty(save.Warnings);
     }
 
     [Fact]

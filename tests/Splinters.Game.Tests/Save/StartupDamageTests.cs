@@ -55,6 +55,8 @@ public class StartupDamageTests
         { "{\"compressed\":true, \"data\":7}", "\"data\" member is the number 7" },
         { "{\"progress_manager_level\":", "not valid JSON" },
         { "[1, 2]", "is an array, not a JSON object" },
+        // 17 MB of spaces packs into a few kilobytes: a payload like this must not be expanded without bound.
+        { "{\"compressed\":true, \"data\":\"" + Compression.CompressStringGZip("{\"a\":\"" + new string(' ', 17 << 20) + "\"}") + "\"}", "expands past 16 MB" },
     };
 
     [Theory]
@@ -73,6 +75,9 @@ public class StartupDamageTests
         Assert.Contains(ENTRY, warning);
         Assert.Contains(problem, warning);
         Assert.Empty(save.Store.GetBucketForKey(LEVEL)!.GetData());
+        var copy = Assert.Single(Directory.GetFiles(save.Folder, $"prefs.json.{ENTRY}.corrupt-*"));
+        Assert.Contains(Path.GetFileName(copy), warning);
+        Assert.Equal(entry, File.ReadAllText(copy));
         Assert.False(save.Store.GetBool(BucketAudio.SFX_ENABLED, null, true));
 
         save.Store.SetInt(LEVEL, null, 4);

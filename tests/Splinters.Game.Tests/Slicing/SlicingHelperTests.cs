@@ -1,6 +1,7 @@
 using System.Numerics;
 using Splinters.Engine.Physics;
 using Splinters.Engine.Runtime;
+using Splinters.Game.Platform;
 
 namespace Splinters.Game.Tests.Slicing;
 
@@ -34,7 +35,7 @@ public class SlicingHelperTests : GameTestBase
     }
 
     [Fact]
-    public void RandomPoints_SeededGenerator_RepeatAndStayInsideSphereAndBounds()
+    public void RandomPoints_FromTheGameSeed_RepeatPerSeedAndStayInsideSphereAndBounds()
     {
         var obj = World.CreateObject("Sphere");
         obj.Transform.Position = new Vector3(1, 2, 3);
@@ -42,13 +43,16 @@ public class SlicingHelperTests : GameTestBase
         var sphere = obj.AddComponent<SphereCollider>();
         sphere.Radius = 0.5f;
 
-        ColliderExtension.Random = new Random(4);
+        GameRandom.Of(World).Seed = 4;
         var first = Enumerable.Range(0, 200).Select(_ => sphere.RandomPointInSphere()).ToList();
-        ColliderExtension.Random = new Random(4);
+        GameRandom.Of(World).Seed = 4;
         var again = Enumerable.Range(0, 200).Select(_ => sphere.RandomPointInSphere()).ToList();
+        GameRandom.Of(World).Seed = 5;
+        var otherSeed = Enumerable.Range(0, 200).Select(_ => sphere.RandomPointInSphere()).ToList();
         var inBounds = Enumerable.Range(0, 200).Select(_ => (new Vector3(-1, 0, 2), new Vector3(1, 0.5f, 2)).RandomPointInBounds()).ToList();
 
         Assert.Equal(first, again);
+        Assert.NotEqual(first, otherSeed);
         Assert.All(first, p => Assert.True(Vector3.Distance(p, obj.Transform.Position) <= 1f));
         Assert.Contains(first, p => Vector3.Distance(p, obj.Transform.Position) > 0.9f);
         Assert.All(inBounds, p => Assert.True(p.X is >= -1 and <= 1 && p.Y is >= 0 and <= 0.5f && p.Z == 2f));

@@ -37,13 +37,6 @@ public abstract class GameScreenTestBase : BootedTestBase
 
     protected static Screen Current => Manager.GetCurrentScreen()!;
 
-    public override void Dispose()
-    {
-        TouchArea.ClearAllSubscribers();
-        GameScreen.SettingsRequested = null;
-        base.Dispose();
-    }
-
     /// <summary>A tap at a screen pixel (origin bottom left), run to its end.</summary>
     protected void TapAt(Vector2 pixel)
     {

@@ -93,5 +93,5 @@ public sealed class GameScreenFlowTests : GameScreenTestBase
         Assert.Equal(1, Manager.GetScreenStackCount());
     }
 
-    private void AdvanceSeconds(float seconds) => Advance((int)MathF.Ceiling(seconds * 60f));
+    private void AdvanceSeconds(float seconds) => World.AdvanceSeconds(seconds);
 }

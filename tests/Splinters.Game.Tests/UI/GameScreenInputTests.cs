@@ -1,4 +1,5 @@
 using System.Numerics;
+using PLUserInterface;
 using Splinters.Engine.Rendering;
 
 namespace Splinters.Game.Tests.UI;
@@ -21,28 +22,25 @@ public sealed class GameScreenInputTests : GameScreenTestBase
     public void Tap_OnPlayArea_ReachesTouchAreaAsDownThenUp(string where, float x, float y)
     {
         _ = where;
-        var settings = 0;
-        GameScreen.SettingsRequested = () => settings++;
 
         TapAt(Pixel(x, y));
 
         Assert.Equal([TouchArea.PressType.DOWN, TouchArea.PressType.UP], Presses);
         Assert.Equal(1, GameStartedCount);
-        Assert.Equal(0, settings);
+        Assert.Null(OpenSettingsPopup());
     }
 
     [Fact]
-    public void Tap_OnSettingsButton_CallsTheHookAndNotTheTouchArea()
+    public void Tap_OnSettingsButton_OpensTheSettingsPopupAndNotTheTouchArea()
     {
-        var settings = 0;
-        GameScreen.SettingsRequested = () => settings++;
-
         TapOn("SettingsButton");
 
-        Assert.Equal(1, settings);
+        Assert.NotNull(OpenSettingsPopup());
         Assert.Empty(Presses);
         Assert.Equal(0, GameStartedCount);
     }
+
+    private PopUpSettings? OpenSettingsPopup() => World.FindObjectOfType<PopUpSettings>();
 
     [Fact]
     public void Drag_StartedOnPlayArea_ReleasesOnTouchAreaWherever()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Splinters.Game.Content.Ui;
@@ -6,18 +5,6 @@ using Probe = Splinters.GameProbe.Program;
 using Rl = Raylib_cs.Raylib;
 
 namespace Splinters.Game.Tests.UI;
-
-/// <summary>A test that opens a real window: skipped when there is no display to open it on.</summary>
-public sealed class PopupWindowFactAttribute : FactAttribute
-{
-    public PopupWindowFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Skip = "No display (DISPLAY is unset): run under xvfb-run to draw popups in a real window.";
-        }
-    }
-}
 
 /// <summary>
 /// Boots the game in the real window (a child process), opens a popup and checks its screenshot where the probe
@@ -27,7 +14,7 @@ public sealed class PopupWindowTests
 {
     private static readonly Vector4 s_sky = new(0.52f, 0.8f, 0.95f, 1f);
 
-    [PopupWindowFact]
+    [DisplayFact]
     public void SettingsPopup_InWindow_DimsTheScreenAndShowsPanelAndSwitchOn()
     {
         var (facts, image) = Run("settings");
@@ -37,7 +24,7 @@ public sealed class PopupWindowTests
         AssertNear(UiStyle.SwitchOn, image, facts["at sound-switch"]);
     }
 
-    [PopupWindowFact]
+    [DisplayFact]
     public void InfoPopup_InWindow_DimsTheScreenAndShowsPanel()
     {
         var (facts, image) = Run("info");
@@ -51,29 +38,19 @@ public sealed class PopupWindowTests
         return (under * (1f - a)) + (UiStyle.Backdrop * a);
     }
 
+    /// <summary>The pixel at a screen point the probe reported (origin bottom left) is about <paramref name="expected"/>.</summary>
     private static void AssertNear(Vector4 expected, Raylib_cs.Image image, string[] at)
     {
-        var x = int.Parse(at[0], CultureInfo.InvariantCulture);
-        var y = image.Height - 1 - int.Parse(at[1], CultureInfo.InvariantCulture);
-        var c = Rl.GetImageColor(image, x, y);
-        var actual = new Vector4(c.R, c.G, c.B, 255f) / 255f;
-        var error = MathF.Max(MathF.Abs(actual.X - expected.X), MathF.Max(MathF.Abs(actual.Y - expected.Y), MathF.Abs(actual.Z - expected.Z)));
-        Assert.True(error < 0.04f, $"pixel ({x}, {y}) is {actual}, expected {expected}");
+        var screen = new Vector2(float.Parse(at[0], CultureInfo.InvariantCulture), float.Parse(at[1], CultureInfo.InvariantCulture));
+        Pixels.AssertNear(expected, Pixels.AtScreen(image, screen));
     }
 
-    /// <summary>Runs the probe; returns its facts by leading words and the loaded screenshot.</summary>
+    /// <summary>Runs the probe; returns its facts by leading words and the loaded screenshot (its folder is removed).</summary>
     private static (Dictionary<string, string[]> Facts, Raylib_cs.Image Image) Run(string scenario)
     {
-        var png = Path.Combine(Path.GetTempPath(), $"splinters-popup-{Guid.NewGuid():N}", $"{scenario}.png");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(typeof(Probe).Assembly.Location);
-        start.ArgumentList.Add(scenario);
-        start.ArgumentList.Add(png);
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"probe exited with {process.ExitCode}:\n{stdout}\n{stderr.Result}");
+        using var folder = new TempFolder();
+        var png = Path.Combine(folder.Path, "shots", $"{scenario}.png");
+        var stdout = ProbeRunner.Run(typeof(Probe).Assembly.Location, scenario, png).AssertSucceeded().Output;
         Assert.Contains($"frames {Probe.Frames}", stdout);
         Assert.True(File.Exists(png), $"no screenshot at {png}; probe said:\n{stdout}");
 

@@ -20,7 +20,6 @@ internal sealed class PopupWorld : IDisposable
 {
     public PopupWorld(HapticsBase? haptics = null)
     {
-        PopUpBase.ResetForNewRun();
         Session = new GameSession(dataFolder: null, withLevels: false);
         if (haptics is not null)
         {
@@ -48,13 +47,7 @@ internal sealed class PopupWorld : IDisposable
     /// <summary>Name of the clip last started on the effects channel, or none.</summary>
     public string? LastEffect => Effects.Clip?.Name;
 
-    public void Advance(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            World.RunVirtualFrame();
-        }
-    }
+    public void Advance(int frames = 1) => World.Advance(frames);
 
     /// <summary>Lets the opening animation finish, so elements stand where they are drawn at rest.</summary>
     public void Settle() => Advance(30);
@@ -102,5 +95,5 @@ internal sealed class PopupWorld : IDisposable
         Umbrella.Instance.InitialiseAudioUmbrella(audio);
     }
 
-    public void Dispose() => PopUpBase.ResetForNewRun();
+    public void Dispose() => ProcessState.ResetAll();
 }

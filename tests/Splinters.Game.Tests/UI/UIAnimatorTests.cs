@@ -40,13 +40,7 @@ public class UIAnimatorTests
         return ui;
     }
 
-    private void Advance(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            m_world.RunVirtualFrame();
-        }
-    }
+    private void Advance(int frames = 1) => m_world.Advance(frames);
 
     private static AnimatorStateInfo Info(UIAnimator ui) => ui.GetAnimator()!.GetCurrentAnimatorStateInfo(0);
 

@@ -13,10 +13,11 @@ public sealed class ExperienceWidgetTests : WidgetFixture
 
     public ExperienceWidgetTests()
     {
-        var obj = World.CreateObject("Experience", active: false);
-        m_manager = obj.AddComponent<ExperienceManager>();
-        obj.AddComponent<Experience>().m_xpData = new ExpData { levelData = [new(100, 10), new(250, 20), new(500, 30)] };
-        obj.SetActive(true);
+        // The game's own experience, given a small table and started from its first level.
+        m_manager = ExperienceManager.Instance!;
+        var experience = m_manager.GetComponent<Experience>()!;
+        experience.m_xpData = new ExpData { levelData = [new(100, 10), new(250, 20), new(500, 30)] };
+        experience.Init(0, 0);
         m_level = NewText("Level");
         m_next = NewText("Next");
         m_bar = World.CreateObject("Bar").AddComponent<Image>();

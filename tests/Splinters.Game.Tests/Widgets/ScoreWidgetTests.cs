@@ -65,7 +65,10 @@ public sealed class ScoreWidgetTests : WidgetFixture
     private ScoreManager RecordsOf(int best, int runBest)
     {
         World.GetModule<GameEnvironment>().Preferences.SetInt(ScoreManager.BEST_SCORE + ScoreManager.DEFAULT, best);
+
+        // The game's manager read the records at boot: it reads them again, as a new start would.
         var manager = ScoreManager.Instance!;
+        manager.InternalInit();
         manager.AddScore(runBest);
         manager.UpdateScores();
         Assert.Equal((best, runBest), (manager.BestScore, manager.BestSessionScore));

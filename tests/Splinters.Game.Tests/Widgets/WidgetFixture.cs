@@ -20,7 +20,6 @@ public abstract class WidgetFixture : BootedTestBase
     protected WidgetFixture()
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-        PopUpBase.ResetForNewRun();
         var canvas = World.CreateObject("PopupCanvas");
         canvas.AddComponent<RectTransform>();
         var canvasComponent = canvas.AddComponent<Canvas>();

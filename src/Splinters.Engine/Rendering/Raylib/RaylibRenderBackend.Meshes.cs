@@ -15,10 +15,139 @@ public sealed partial class RaylibRenderBackend
     private readonly List<Mesh> m_sweepScratch = [];
     private Color m_glow;
 
+    // The streaming mesh of the transparent pass and its CPU copies (16-bit indices, as raylib draws them).
+    // Several, used in turn, so a frame never rewrites the buffers the previous frame's draw still reads.
+    private const int DecalMeshCount = 3;
+    private readonly RlMesh[] m_decalMeshes = new RlMesh[DecalMeshCount];
+    private int m_decalMeshTurn;
+    private bool m_decalMeshReady;
+    private int m_decalVertexCapacity;
+    private float[] m_decalPositions = [];
+    private byte[] m_decalColors = [];
+    private ushort[] m_decalIndexData = [];
+    private int m_decalVertices;
+    private int m_decalIndices;
+
     /// <summary>Meshes currently held on the GPU.</summary>
     public int UploadedMeshCount => m_gpuMeshes.Count;
 
-    private unsafe void DrawMeshes(RenderSettings settings)
+    /// <summary>Opaque meshes first, then the transparent ones over them without writing depth.</summary>
+    private void DrawMeshes(RenderSettings settings)
+    {
+        DrawOpaque(settings);
+        Rlgl.DrawRenderBatchActive();
+
+        // Decals are flat and seen from either side.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawTransparent(settings);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Transparent meshes are few, small and rebuilt often (shadows change every frame something moves), so
+    /// they are gathered into one streaming mesh whose buffers are rewritten in place, and drawn unlit in one
+    /// call, rather than each new version making GPU buffers of its own.
+    /// </summary>
+    private unsafe void DrawTransparent(RenderSettings settings)
+    {
+        m_decalVertices = 0;
+        m_decalIndices = 0;
+        var renderers = settings.Renderers;
+        for (var r = 0; r < renderers.Count; r++)
+        {
+            var renderer = renderers[r];
+            if (renderer.Transparent && renderer.Mesh is { TriangleCount: > 0 } mesh && m_decalVertices + mesh.VertexCount <= ushort.MaxValue)
+            {
+                AppendDecal(mesh, renderer.Transform.LocalToWorldMatrix, renderer.Tint);
+            }
+        }
+
+        if (m_decalIndices == 0)
+        {
+            return;
+        }
+
+        m_decalMeshTurn = (m_decalMeshTurn + 1) % DecalMeshCount;
+        var stream = m_decalMeshes[m_decalMeshTurn];
+        fixed (float* positions = m_decalPositions)
+        fixed (byte* colors = m_decalColors)
+        fixed (ushort* indices = m_decalIndexData)
+        {
+            Rl.UpdateMeshBuffer(stream, 0, positions, m_decalVertices * 3 * sizeof(float), 0);
+            Rl.UpdateMeshBuffer(stream, 3, colors, m_decalVertices * 4, 0);
+            Rl.UpdateMeshBuffer(stream, 6, indices, m_decalIndices * sizeof(ushort), 0);
+        }
+
+        stream.VertexCount = m_decalVertices;
+        stream.TriangleCount = m_decalIndices / 3;
+        Rl.DrawMesh(stream, m_unlitMaterial, Matrix4x4.Identity);
+        LastFrameMeshDraws++;
+    }
+
+    private void AppendDecal(Mesh mesh, Matrix4x4 model, Color tint)
+    {
+        EnsureDecalCapacity(m_decalVertices + mesh.VertexCount, m_decalIndices + mesh.Indices.Length);
+        var identity = model.IsIdentity;
+        var positions = mesh.Positions;
+        var colors = mesh.Colors;
+        var first = m_decalVertices;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var p = identity ? positions[i] : Vector3.Transform(positions[i], model);
+            var v = 3 * (first + i);
+            m_decalPositions[v] = p.X;
+            m_decalPositions[v + 1] = p.Y;
+            m_decalPositions[v + 2] = p.Z;
+            var (cr, cg, cb, ca) = (colors[i] * tint).ToBytes();
+            var c = 4 * (first + i);
+            m_decalColors[c] = cr;
+            m_decalColors[c + 1] = cg;
+            m_decalColors[c + 2] = cb;
+            m_decalColors[c + 3] = ca;
+        }
+
+        foreach (var index in mesh.Indices)
+        {
+            m_decalIndexData[m_decalIndices++] = (ushort)(index + first);
+        }
+
+        m_decalVertices += positions.Length;
+    }
+
+    /// <summary>Grows the streaming mesh (doubling) to hold this much; its contents are rewritten every frame anyway.</summary>
+    private unsafe void EnsureDecalCapacity(int vertices, int indices)
+    {
+        if (m_decalMeshReady && vertices <= m_decalVertexCapacity && indices <= m_decalIndexData.Length)
+        {
+            return;
+        }
+
+        var vertexCapacity = Math.Max(vertices, Math.Max(1024, m_decalVertexCapacity * 2));
+        var indexCapacity = Math.Max(indices, Math.Max(3072, m_decalIndexData.Length * 2));
+        Array.Resize(ref m_decalPositions, vertexCapacity * 3);
+        Array.Resize(ref m_decalColors, vertexCapacity * 4);
+        Array.Resize(ref m_decalIndexData, indexCapacity);
+        UnloadDecalMeshes();
+        for (var i = 0; i < DecalMeshCount; i++)
+        {
+            // Texture coordinates are never written: raylib's shader samples its white texture with them.
+            var mesh = new RlMesh(vertexCapacity, indexCapacity / 3);
+            mesh.AllocVertices();
+            mesh.AllocTexCoords();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            Rl.UploadMesh(ref mesh, true);
+            m_decalMeshes[i] = mesh;
+        }
+
+        m_decalVertexCapacity = vertexCapacity;
+        m_decalMeshReady = true;
+    }
+
+    private unsafe void DrawOpaque(RenderSettings settings)
     {
         var renderers = settings.Renderers;
         var albedo = &m_material.Maps[(int)MaterialMapIndex.Albedo];
@@ -26,7 +155,7 @@ public sealed partial class RaylibRenderBackend
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh;
-            if (mesh is null || mesh.TriangleCount == 0)
+            if (mesh is null || mesh.TriangleCount == 0 || renderer.Transparent)
             {
                 continue;
             }
@@ -141,8 +270,25 @@ public sealed partial class RaylibRenderBackend
         m_sweepScratch.Clear();
     }
 
+    private void UnloadDecalMeshes()
+    {
+        if (!m_decalMeshReady)
+        {
+            return;
+        }
+
+        foreach (var mesh in m_decalMeshes)
+        {
+            Rl.UnloadMesh(mesh);
+        }
+
+        m_decalMeshReady = false;
+    }
+
     private void UnloadAllMeshes()
     {
+        UnloadDecalMeshes();
+
         foreach (var gpu in m_gpuMeshes.Values)
         {
             Unload(gpu);

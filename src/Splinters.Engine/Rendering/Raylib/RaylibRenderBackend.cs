@@ -22,6 +22,9 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private readonly Shader m_shader;
     private readonly Material m_material;
+
+    // Raylib's own shader: vertex colour × tint, unlit, for the transparent decals.
+    private readonly Material m_unlitMaterial;
     private readonly int m_lightDirectionLoc;
     private readonly int m_lightColorLoc;
     private readonly int m_ambientLoc;
@@ -49,6 +52,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         var material = Rl.LoadMaterialDefault();
         material.Shader = m_shader;
         m_material = material;
+        m_unlitMaterial = Rl.LoadMaterialDefault();
     }
 
     /// <summary>Frames drawn so far; the mesh cache measures disuse in these.</summary>
@@ -114,12 +118,21 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         return new RlColor(r, g, b, a);
     }
 
+    // False when the file cannot be written, its folder included: a failed capture must not end the run
+    // before the quit has saved.
     private static bool Capture(string path)
     {
         var directory = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(directory))
+        try
         {
-            Directory.CreateDirectory(directory);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
         }
 
         var image = Rl.LoadImageFromScreen();

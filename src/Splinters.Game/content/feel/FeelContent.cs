@@ -22,24 +22,28 @@ public static class FeelContent
 
         var cut = feel.AddComponent<CutFeel>();
         cut.m_hitStop = hitStop;
-        cut.m_chopSound = Clip(SoundLibrary.AXE_CHOP);
+        cut.m_chopSound = Clip(SoundLibrary.AXE_CHOP, 0.9f);
         cut.m_chips = Chips(world, feel, "CutChips", seed: 41);
         cut.m_flash = Flash(world, feel);
+        cut.m_axe = BuiltAlready<Axe>(feel.Scene);
 
         var board = feel.AddComponent<BoardHitFeel>();
-        board.m_knockSound = Clip(SoundLibrary.BOARD_KNOCK, 0.8f);
+        board.m_knockSound = Clip(SoundLibrary.BOARD_KNOCK, 0.65f);
         board.m_dust = Dust(world, feel);
+        board.m_axe = cut.m_axe;
 
-        feel.AddComponent<AimHighlight>().m_axe = BuiltAlready<Axe>(feel.Scene);
-        feel.AddComponent<LandingFeel>().m_landSound = Clip(SoundLibrary.PIECE_LAND, 0.9f);
+        feel.AddComponent<AimHighlight>().m_axe = cut.m_axe;
+        feel.AddComponent<LandingFeel>().m_landSound = Clip(SoundLibrary.PIECE_LAND, 0.8f);
         feel.AddComponent<ProgressPulse>();
+        world.CreateObject("ContactShadows", feel.Transform).AddComponent<ContactShadowPass>().m_receivers =
+            new((1 << GameLayers.DEFAULT) | (1 << GameLayers.BOARD) | (1 << GameLayers.TRAP_DOOR) | (1 << GameLayers.CHIPPER));
 
         var shred = feel.AddComponent<ShredFeel>();
         shred.m_grindSound = Clip(SoundLibrary.CHIPPER_LOOP, 0.8f);
         shred.m_gapChips = GapChips(world, feel);
 
         var party = feel.AddComponent<CelebrationFeel>();
-        party.m_fanfare = Clip(SoundLibrary.LEVEL_COMPLETE);
+        party.m_fanfare = Clip(SoundLibrary.LEVEL_COMPLETE, 0.75f);
         party.m_pop = Clip(SoundLibrary.CONFETTI_POP);
         party.m_milestone = Clip(SoundLibrary.NEW_RECORD);
         feel.SetActive(true);

@@ -53,10 +53,11 @@ public static partial class LevelBuilder
     public const int THROWN_BOARD_LAYER = 1;
 
     public const float THROWN_BOARD_MASS = 3f;
-    public const float THROW_TIME = 0.8f;
+    /// <summary>The board is out of the frame this soon: the camera is already turning to the chipper.</summary>
+    public const float THROW_TIME = 0.45f;
 
-    /// <summary>Seconds the thrown board lives once thrown.</summary>
-    public const float THROWN_BOARD_LIFETIME = 3f;
+    /// <summary>Seconds the thrown board lives once thrown: gone just after its throw, before it could fall back into view.</summary>
+    public const float THROWN_BOARD_LIFETIME = THROW_TIME + 0.05f;
 
     public static readonly Color BoardColor = Color.FromBytes(0xC9, 0x96, 0x5E);
     public static readonly Color TrapDoorColor = Color.FromBytes(0x5E, 0x62, 0x6A);
@@ -92,12 +93,12 @@ public static partial class LevelBuilder
             .Add(AnimationTrack.Position(
                 BOARD_THROWN,
                 Keyframe.Smooth(0f, start),
-                Keyframe.Linear(THROW_TIME * 0.4f, start + new Vector3(0f, 1.6f, 1.2f)),
-                Keyframe.Linear(THROW_TIME, start + new Vector3(0f, 2.6f, 5f))))
+                Keyframe.Linear(THROW_TIME * 0.3f, start + new Vector3(0.3f, 1.4f, 0.8f)),
+                Keyframe.Linear(THROW_TIME, start + new Vector3(1.5f, 7f, 7f))))
             .Add(AnimationTrack.EulerRotation(
                 BOARD_THROWN,
                 Keyframe.Linear(0f, Vector3.Zero),
-                Keyframe.Linear(THROW_TIME, new Vector3(-150f, 0f, 20f))));
+                Keyframe.Linear(THROW_TIME, new Vector3(-120f, 0f, 35f))));
 
         var controller = new AnimatorController(BOARD);
 
@@ -123,7 +124,7 @@ public static partial class LevelBuilder
         panel.Layer = GameLayers.TRAP_DOOR;
         panel.Transform.LocalPosition = new Vector3(-side * TrapDoorSize.X * 0.5f, -TrapDoorSize.Y * 0.5f, 0f);
         panel.AddComponent<BoxCollider>().Size = TrapDoorSize;
-        panel.AddComponent<MeshRenderer>().Mesh = Primitives.Box(TrapDoorSize - new Vector3(0.02f, 0f, 0f), TrapDoorColor);
+        panel.AddComponent<MeshRenderer>().Mesh = Primitives.Box(TrapDoorSize, TrapDoorColor);
 
         // Positive z turns +x toward +y: the left door's free edge (+x of its hinge) swings down with negative z.
         var open = new Vector3(0f, 0f, side * TRAP_DOOR_SWING);

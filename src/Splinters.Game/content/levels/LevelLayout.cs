@@ -40,6 +40,9 @@ public sealed class LevelLayout
     /// <summary>How far from the board's centre any part may reach: the board's half-size less a margin.</summary>
     public const float BOARD_REACH = 1.45f;
 
+    /// <summary>Highest the centred furniture may stand above the board: the camera frames about this much.</summary>
+    public const float MAX_HEIGHT = 3f;
+
     /// <summary>Gap left between the furniture's lowest point and the board, so nothing starts in contact too deep.</summary>
     public const float LIFT = 0.002f;
 
@@ -90,7 +93,15 @@ public sealed class LevelLayout
             }
 
             groups[g].Parts.Add(i);
-            solids[i] = Solid(level, i, colorIndex);
+            try
+            {
+                solids[i] = Solid(level, i, colorIndex);
+            }
+            catch (Exception e) when (e is ArgumentException or KeyNotFoundException or InvalidOperationException or IndexOutOfRangeException)
+            {
+                // The loader's bounds keep the geometry code away from these; any case they miss still names the part.
+                throw new LevelFormatException(level.Source, $"parts[{i}]", $"cannot be built into a solid ({e.Message})");
+            }
         }
 
         var raw = Compound.Bounds(solids);
@@ -99,14 +110,21 @@ public sealed class LevelLayout
         {
             solids[i] = solids[i].Translated(offset);
             var reach = 0f;
+            var top = 0f;
             foreach (var v in solids[i].Vertices)
             {
                 reach = MathF.Max(reach, MathF.Sqrt((v.X * v.X) + (v.Z * v.Z)));
+                top = MathF.Max(top, v.Y);
             }
 
-            if (reach > BOARD_REACH)
+            if (!(reach <= BOARD_REACH))
             {
                 throw new LevelFormatException(level.Source, $"parts[{i}]", $"reaches {reach:0.00} from the board's centre once the furniture is centred; everything must lie within {BOARD_REACH}");
+            }
+
+            if (!(top <= MAX_HEIGHT))
+            {
+                throw new LevelFormatException(level.Source, $"parts[{i}]", $"reaches {top:0.00} above the board once the furniture stands on it; everything must lie within {MAX_HEIGHT}");
             }
         }
 
@@ -117,6 +135,11 @@ public sealed class LevelLayout
             var centre = Compound.Centroid(world);
             var heaviest = indices.MaxBy(i => solids[i].Volume * Density(level.Parts[i].Material));
             var mass = level.Density * indices.Sum(i => solids[i].Volume * Density(level.Parts[i].Material));
+            if (!(float.IsFinite(mass) && mass > 0f))
+            {
+                throw new LevelFormatException(level.Source, $"parts[{indices[0]}]", $"piece \"{name}\" weighs {mass}; its parts must make a solid of finite, positive volume");
+            }
+
             pieces.Add(new LevelPiece(
                 name,
                 centre,
@@ -152,7 +175,7 @@ public sealed class LevelLayout
             * Matrix4x4.CreateFromQuaternion(MathUtil.FromEulerDegrees(part.Rotation))
             * Matrix4x4.CreateTranslation(part.Position);
         var solid = unit.Transformed(pose);
-        if (!(solid.Volume > 1e-6f))
+        if (!(solid.Volume > 1e-6f) || !float.IsFinite(solid.Volume))
         {
             throw new LevelFormatException(level.Source, $"parts[{index}].size", "makes a solid with no volume");
         }

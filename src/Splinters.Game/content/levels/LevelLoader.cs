@@ -26,12 +26,30 @@ public static class LevelLoader
     /// <summary>Most parts one level may have; each is a collider and a draw of its own.</summary>
     public const int MAX_PARTS = 64;
 
+    public const int MAX_HULL_POINTS = 64;
+
     public const int MIN_SIDES = 3;
     public const int MAX_SIDES = 48;
     public const int DEFAULT_SIDES = 12;
 
     public const float MIN_DENSITY = 0.1f;
     public const float MAX_DENSITY = 10f;
+
+    /// <summary>
+    /// Bounds of a part's size along each axis. Below the least size the geometry degenerates; above the most
+    /// a part could not lie on the board anyway (it is 2.9 across), and huge values would give infinite masses.
+    /// </summary>
+    public const float MIN_SIZE = 0.001f;
+    public const float MAX_SIZE = 4f;
+
+    /// <summary>How far from the level's origin a part's position and a hull's points may lie (before centring).</summary>
+    public const float MAX_COORDINATE = 100f;
+
+    /// <summary>Rotations are degrees; more than two turns either way is a typing error.</summary>
+    public const float MAX_ROTATION = 720f;
+
+    /// <summary>A shipped level is a few kilobytes; a larger file is refused before it is read.</summary>
+    public const int MAX_FILE_BYTES = 256 * 1024;
 
     private static readonly string[] s_rootFields = ["name", "density", "parts"];
     private static readonly string[] s_partFields = ["name", "piece", "shape", "size", "position", "rotation", "color", "material", "sliceColor", "sides", "points"];
@@ -49,7 +67,24 @@ public static class LevelLoader
     public static LevelData LoadFile(string path)
     {
         var stem = Path.GetFileNameWithoutExtension(path);
-        return Parse(File.ReadAllText(path), $"{FOLDER}/{Path.GetFileName(path)}", stem);
+        var source = $"{FOLDER}/{Path.GetFileName(path)}";
+        string text;
+        try
+        {
+            var length = new FileInfo(path).Length;
+            if (length > MAX_FILE_BYTES)
+            {
+                throw new LevelFormatException(source, "", $"is {length:n0} bytes; a level file may hold at most {MAX_FILE_BYTES:n0}");
+            }
+
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFormatException(source, "", $"cannot be read ({e.Message})");
+        }
+
+        return Parse(text, source, stem);
     }
 
     /// <summary>
@@ -87,7 +122,7 @@ public static class LevelLoader
             }
 
             CheckFields(root, s_rootFields, "");
-            var name = RequiredString(root, "name", "name");
+            var name = RequiredString(root, "name", "");
             if (expectedName is not null && name != expectedName)
             {
                 throw Fail("name", $"must be \"{expectedName}\", the name of its file");
@@ -130,8 +165,23 @@ public static class LevelLoader
             var size = shape == PartShape.Hull && !part.TryGetProperty("size", out _)
                 ? Vector3.One
                 : Vector(part, "size", at, required: true, positive: true);
+            if (!(Min(size) >= MIN_SIZE && Max(size) <= MAX_SIZE))
+            {
+                throw Fail($"{at}.size", $"each number must be from {MIN_SIZE} to {MAX_SIZE}");
+            }
+
             var position = Vector(part, "position", at, required: false, positive: false);
+            if (!(MaxAbs(position) <= MAX_COORDINATE))
+            {
+                throw Fail($"{at}.position", $"each number must be from -{MAX_COORDINATE} to {MAX_COORDINATE}");
+            }
+
             var rotation = Vector(part, "rotation", at, required: false, positive: false);
+            if (!(MaxAbs(rotation) <= MAX_ROTATION))
+            {
+                throw Fail($"{at}.rotation", $"each angle must be from -{MAX_ROTATION} to {MAX_ROTATION} degrees");
+            }
+
 
             if (!part.TryGetProperty("color", out var colorElement))
             {
@@ -223,11 +273,22 @@ public static class LevelLoader
                 throw Fail($"{at}.points", "a hull needs a list of at least four points");
             }
 
+            if (element.GetArrayLength() > MAX_HULL_POINTS)
+            {
+                throw Fail($"{at}.points", $"a hull may have at most {MAX_HULL_POINTS} points");
+            }
+
             var points = new List<Vector3>();
             var i = 0;
             foreach (var p in element.EnumerateArray())
             {
-                points.Add(Triple(p, $"{at}.points[{i}]", positive: false));
+                var point = Triple(p, $"{at}.points[{i}]", positive: false);
+                if (!(MaxAbs(point) <= MAX_COORDINATE))
+                {
+                    throw Fail($"{at}.points[{i}]", $"each number must be from -{MAX_COORDINATE} to {MAX_COORDINATE}");
+                }
+
+                points.Add(point);
                 i++;
             }
 
@@ -238,6 +299,11 @@ public static class LevelLoader
             catch (ArgumentException)
             {
                 throw Fail($"{at}.points", "must span a solid (they lie in one plane)");
+            }
+            catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or IndexOutOfRangeException)
+            {
+                // Points too close together for the hull builder to tell apart.
+                throw Fail($"{at}.points", "must span a solid: some points lie too close together or in one plane");
             }
 
             return points;
@@ -327,6 +393,12 @@ public static class LevelLoader
                 }
             }
         }
+
+        private static float Min(Vector3 v) => MathF.Min(v.X, MathF.Min(v.Y, v.Z));
+
+        private static float Max(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
+
+        private static float MaxAbs(Vector3 v) => Max(Vector3.Abs(v));
 
         private LevelFormatException Fail(string field, string problem) => new(source, field, problem);
     }

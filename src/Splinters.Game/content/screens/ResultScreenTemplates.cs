@@ -21,17 +21,22 @@ internal static class ResultScreenTemplates
         var screen = ScreenRoot<LevelCompleteScreen>(world, "LevelCompleteScreen");
         var card = ResultCard(world, screen, "LEVEL COMPLETE!", Style.Orange, Style.OrangeDeep);
 
-        // Three badges over the card's middle: the "all chopped" reward.
+        // Three badges over the card's middle, earned by how the level went (the centre one first). The
+        // texts sit high, leaving a row free above the button.
+        var badges = new Image[3];
         for (var i = -1; i <= 1; i++)
         {
             var big = i == 0;
             var size = big ? 190f : 150f;
-            var badge = Circle(world, card, "Badge" + (i + 2), Center, size, new Vector2(i * 210f, big ? 150f : 120f), Style.Yellow, Style.DropShadow);
+            var badge = Circle(world, card, "Badge" + (i + 2), Center, size, new Vector2(i * 210f, big ? 200f : 170f), Style.Yellow, Style.DropShadow);
             Circle(world, badge.SceneObject, "Inner", Center, size * 0.62f, Vector2.Zero, new Vector4(1f, 0.93f, 0.55f, 1f));
+            badges[i == 0 ? 0 : i < 0 ? 1 : 2] = badge;
         }
 
-        Label(world, card, "Title", "WELL CHOPPED!", 96, Style.Ink, Center, new Vector2(760f, 120f), new Vector2(0f, -40f));
-        Label(world, card, "Subtitle", "Everything went through the chipper.", 46, Style.InkSoft, Center, new Vector2(760f, 70f), new Vector2(0f, -130f), FontStyle.Normal);
+        screen.m_badges = badges;
+        screen.m_title = Label(world, card, "Title", "WELL CHOPPED!", 96, Style.Ink, Center, new Vector2(760f, 120f), new Vector2(0f, 20f));
+        screen.m_subtitle = Label(world, card, "Subtitle", "", 44, Style.InkSoft, Center, new Vector2(780f, 64f), new Vector2(0f, -62f), FontStyle.Normal);
+        screen.m_detail = Label(world, card, "Detail", "", 40, Style.InkSoft, Center, new Vector2(780f, 56f), new Vector2(0f, -118f), FontStyle.Normal);
         PillButton(
             world,
             card,
@@ -44,6 +49,9 @@ internal static class ResultScreenTemplates
             Style.GreenDeep,
             UiSounds.PlayPositive,
             screen.ResetGame);
+
+        // The coins and the shop (they resize the card): kept apart from the card's own texts and badges.
+        LevelCompleteShopTemplate.AddTo(world, screen, card);
         return screen.SceneObject;
     }
 

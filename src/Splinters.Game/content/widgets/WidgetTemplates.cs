@@ -74,6 +74,66 @@ public static class WidgetTemplates
         return widget;
     }
 
+    /// <summary>
+    /// The player's level bar: a green badge with the level number on the left, the experience fill beside
+    /// it, and an inactive "LEVEL UP!" note above that the level-up moment shows.
+    /// </summary>
+    public static ExperienceWidget BuildExperienceBar(World world, SceneObject parent, Vector2 anchor, Vector2 position)
+    {
+        var pill = Element(world, parent, "ExperienceBar", anchor, new Vector2(460, 116), position);
+        pill.SetActive(false);
+        Panel(pill, Pill, 58);
+
+        var track = Element(world, pill, "Track", new Vector2(1f, 0.5f), new Vector2(300, 44), new Vector2(-30, 0));
+        Panel(track, new Vector4(1f, 1f, 1f, 0.25f), 22);
+        var fill = Stretched(world, track, "Fill").AddComponent<Image>();
+        fill.Shape = ImageShape.RoundedRectangle;
+        fill.CornerRadius = 22;
+        fill.Color = Green;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = FillOrigin.Left;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+
+        var badge = Element(world, pill, "LevelBadge", new Vector2(0f, 0.5f), new Vector2(132, 132), new Vector2(-16, 0), new Vector2(0f, 0.5f));
+        Circle(badge, GreenDark);
+        var face = Element(world, badge, "Face", new Vector2(0.5f, 0.5f), new Vector2(108, 108), Vector2.Zero);
+        Circle(face, Green);
+        var level = Label(Stretched(world, face, "Level"), "1", 56, White);
+
+        var note = Element(world, pill, "LevelUpNote", new Vector2(0f, 1f), new Vector2(460, 80), new Vector2(0, 20), Vector2.Zero);
+        note.AddComponent<CanvasGroup>().Interactable = false;
+        Panel(note, Orange, 40, shadow: true);
+        var noteText = Label(Stretched(world, note, "Label"), "LEVEL UP!", 44, White);
+        note.SetActive(false);
+
+        var widget = pill.AddComponent<ExperienceWidget>();
+        widget.m_levelText = level;
+        widget.m_progressImage = fill;
+        var flourish = pill.AddComponent<LevelUpFlourish>();
+        flourish.m_badge = badge.GetComponent<RectTransform>();
+        flourish.m_note = note.GetComponent<RectTransform>();
+        flourish.m_noteText = noteText;
+        pill.SetActive(true);
+        return widget;
+    }
+
+    /// <summary>
+    /// Coins that fly to <paramref name="counter"/>'s coin whenever a piece pays, in <paramref name="layer"/>
+    /// (an element filling the canvas); the coin they copy is built here, inactive.
+    /// </summary>
+    public static CoinFlight BuildCoinFlight(World world, SceneObject layer, CoinWidget counter)
+    {
+        var flight = Element(world, layer, "CoinFlight", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var coin = CoinIcon(world, flight, new Vector2(0.5f, 0.5f), 96, Vector2.Zero);
+        coin.SetActive(false);
+        var widget = flight.AddComponent<CoinFlight>();
+        widget.m_coin = coin;
+        widget.m_layer = layer.GetComponent<RectTransform>();
+        widget.m_target = counter.SceneObject.GetComponentsInChildren<RectTransform>(true).First(r => r.SceneObject.Name == "Coin");
+        return widget;
+    }
+
     /// <summary>A ranking row: place badge, name (best fit) and points, with gold, silver and bronze for the first three.</summary>
     public static RankingCell BuildRankingRow(World world, SceneObject parent, string name)
     {

@@ -11,19 +11,25 @@ namespace PLCore.Debugging;
 /// Logging never throws: a folder that cannot be written leaves the console only, and a file that fails
 /// later is dropped for the rest of the run. Lines are flushed one by one so a crash keeps everything
 /// logged before it. Calls may come from worker threads, so writes are serialised.
+/// Lines logged before the boot opens the file (start-up checks, the preference store, the audio back
+/// end) are held by the console-only logger of the process start and written to the file when it opens.
 /// </remarks>
 public sealed class DebugLogger : IDisposable
 {
     public const string FILE_NAME = "log.txt";
     public const string PREVIOUS_FILE_NAME = "log.prev.txt";
 
-    private static DebugLogger s_shared = new(null, typeof(SharedSystems.Systems), echoToConsole: true, capture: false);
+    // Enough for every line of a start; a logger that never gets a file keeps only the first ones.
+    private const int MAX_EARLY_LINES = 500;
+
+    private static DebugLogger s_shared = new(null, typeof(SharedSystems.Systems), echoToConsole: true, capture: false) { m_early = [] };
 
     private readonly object m_gate = new();
     private readonly string[] m_channelNames;
     private readonly bool m_echoToConsole;
     private readonly List<LogEntry>? m_captured;
     private StreamWriter? m_file;
+    private List<string>? m_early;
 
     private DebugLogger(string? folder, Type channelType, bool echoToConsole, bool capture)
     {
@@ -54,6 +60,11 @@ public sealed class DebugLogger : IDisposable
     {
         var logger = new DebugLogger(folder, typeof(TChannels), echoToConsole: true, capture: false);
         var old = Interlocked.Exchange(ref s_shared, logger);
+        var early = old.TakeEarlyLines();
+        if (logger.m_file == null)
+            logger.m_early = early;
+        else
+            logger.WriteToFile(early);
         old.Dispose();
         return logger;
     }
@@ -79,7 +90,12 @@ public sealed class DebugLogger : IDisposable
 
     public void Error(Enum channel, string text) => Log(LogSeverity.Error, channel, text);
 
-    public void Log(LogSeverity severity, Enum channel, string text)
+    public void Log(LogSeverity severity, Enum channel, string text) => Log(severity, channel, text, m_echoToConsole);
+
+    /// <summary>Logs without the console echo: for a line the player has already been shown there.</summary>
+    public void Record(LogSeverity severity, Enum channel, string text) => Log(severity, channel, text, echo: false);
+
+    private void Log(LogSeverity severity, Enum channel, string text, bool echo)
     {
         var entry = new LogEntry(DateTime.UtcNow, severity, channel.ToString(), text);
         var line = Format(entry);
@@ -87,22 +103,49 @@ public sealed class DebugLogger : IDisposable
         {
             m_captured?.Add(entry);
             if (m_file != null)
-            {
-                try
-                {
-                    m_file.WriteLine(line);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
-                {
-                    m_file.Dispose();
-                    m_file = null;
-                    FilePath = null;
-                }
-            }
+                WriteLocked(line);
+            else if (m_early != null && m_early.Count < MAX_EARLY_LINES)
+                m_early.Add(line);
         }
 
-        if (m_echoToConsole)
+        if (echo)
             (severity == LogSeverity.Message ? Console.Out : Console.Error).WriteLine(line);
+    }
+
+    private List<string> TakeEarlyLines()
+    {
+        lock (m_gate)
+        {
+            var early = m_early ?? [];
+            m_early = null;
+            return early;
+        }
+    }
+
+    private void WriteToFile(List<string> lines)
+    {
+        lock (m_gate)
+        {
+            foreach (var line in lines)
+            {
+                if (m_file != null)
+                    WriteLocked(line);
+            }
+        }
+    }
+
+    private void WriteLocked(string line)
+    {
+        try
+        {
+            m_file!.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            m_file!.Dispose();
+            m_file = null;
+            FilePath = null;
+        }
     }
 
     /// <summary>An engine log sink whose lines go to <paramref name="channel"/> of this logger.</summary>

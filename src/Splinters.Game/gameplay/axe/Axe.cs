@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using PLCore;
 using PLCore.Debugging;
@@ -202,9 +203,21 @@ public sealed partial class Axe : Component, IControllable
         var plane = Plane.FromNormalAndPoint(Transform.Right, Transform.Position);
 
         // The axe cuts through the kit directly, not through the knife guard.
-        furniture.Slice(plane, CutCallback);
+        IsCutting = true;
+        try
+        {
+            furniture.Slice(plane, CutCallback);
+        }
+        finally
+        {
+            IsCutting = false;
+        }
+
         GameplayEvents.SendAxeHitBoardEvent();
     }
+
+    /// <summary>True while the blade's own cut is being made: what slices then is the axe's doing, not a knife's.</summary>
+    public bool IsCutting { get; private set; }
 
     public IEnumerator DelayedStop(ChoppedFurniture furniture)
     {
@@ -254,7 +267,7 @@ public sealed partial class Axe : Component, IControllable
         }
 
         var m = body.Mass;
-        Log($"{m}");
+        Log(string.Create(CultureInfo.InvariantCulture, $"piece mass: {m}"));
         GameplayEvents.SendAddGlobalForceAtPosition(new Vector3(0, BASE_HIT_BLOCK_FORCE, 0), m_slicePoint);
         var speed = MathF.Min(globalStr * (1f / m) * BASE_HIT_BLOCK_FORCE, MAX_CUT_SPEED);
         body.AddForceAtPosition(forceDir * speed, m_slicePoint, ForceMode.VelocityChange);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using PLCore.UI;
 using Splinters.Engine.Runtime;
+using Splinters.Game.Platform;
 
 /// <summary>
 /// Moves the camera rig between the chopping and shredding views, and shakes it on axe hits with a
@@ -36,9 +37,6 @@ public sealed class CameraController : Component
 
     private FrameTask? m_shakeIt;
 
-    /// <summary>Where the seed comes from; replaceable so runs can be repeated exactly.</summary>
-    public static Random Random { get; set; } = new(7);
-
     public bool IsShaking => m_shakeIt is { IsRunning: true };
 
     public void GameStarted_UseChoppingCamera() => PlayView(ANIM_CAMERACHOPPING);
@@ -70,7 +68,7 @@ public sealed class CameraController : Component
 
     public void InduceStress(float stress) => trauma = Math.Clamp(trauma + stress, 0f, 1f);
 
-    protected override void OnCreate() => seed = Random.NextSingle();
+    protected override void OnCreate() => seed = GameRandom.Of(World).Stream("camera shake").NextSingle();
 
     /// <summary>Before the first frame: follows the level start, the shredding start and the axe hits.</summary>
     protected override void OnStart()

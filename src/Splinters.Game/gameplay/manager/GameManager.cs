@@ -40,14 +40,6 @@ public sealed class GameManager : MonoSingleton<GameManager>
     /// <summary>The level's target mass (for tests and the run's statistics).</summary>
     public float LevelTargetAmount => m_levelTargetAmount;
 
-    /// <summary>
-    /// After a finished scenario has been removed and before the next one is generated (run statistics
-    /// count what is left alive here).
-    /// </summary>
-    public static event Action? ScenarioRemoved;
-
-    public static void ClearListeners() => ScenarioRemoved = null;
-
     public override void Init()
     {
         GameplayEvents.ShreddableObjectCreated += GameplayEvents_ShreddableObjectCreated;
@@ -116,6 +108,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         if (before == 1 && !m_restarting)
         {
             LevelRun.Of(World).Completed(Time.Time);
+            GameProgressManager.Instance?.SaveCompletion();
             GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.LEVEL_COMPLETE, false);
         }
     }
@@ -164,7 +157,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         }
         else
         {
-            ScenarioRemoved?.Invoke();
+            LevelRun.Of(World).RemovedScenario();
         }
 
         GenerateScenario();

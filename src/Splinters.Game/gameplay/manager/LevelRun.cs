@@ -40,6 +40,18 @@ public sealed class LevelRun
     /// <summary>A new level's objects exist and it is about to start; raised before <c>GameStarted</c>.</summary>
     public event Action? Starting;
 
+    /// <summary>
+    /// A piece left the level, with how and its mass; raised from the piece's removal hook (at the end of the
+    /// frame's removals). Pieces a restart clears away leave with <see cref="RemovalCause.None"/>.
+    /// </summary>
+    public event Action<RemovalCause, float>? PieceLeft;
+
+    /// <summary>
+    /// After a finished level's scenario has been removed and before the next one is generated (run statistics
+    /// count what is left alive here); not raised for a restart.
+    /// </summary>
+    public event Action? ScenarioRemoved;
+
     /// <summary>Levels begun in this world.</summary>
     public int Number { get; private set; }
 
@@ -88,11 +100,17 @@ public sealed class LevelRun
         Starting?.Invoke();
     }
 
+    public void RemovedScenario() => ScenarioRemoved?.Invoke();
+
     public void AxeSliced() => AxeSlices++;
 
     public void ChipperSliced() => ChipperSlices++;
 
-    public void PieceRemoved(RemovalCause cause) => m_removed[(int)cause]++;
+    public void PieceRemoved(RemovalCause cause, float mass)
+    {
+        m_removed[(int)cause]++;
+        PieceLeft?.Invoke(cause, mass);
+    }
 
     public void PassReached(float time) => PassTime = float.IsNaN(PassTime) ? time : PassTime;
 

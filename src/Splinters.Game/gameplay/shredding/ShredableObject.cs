@@ -71,7 +71,7 @@ public sealed class ShredableObject : Component
 
     protected override void OnRemove()
     {
-        LevelRun.Of(World).PieceRemoved(m_removedBy);
+        LevelRun.Of(World).PieceRemoved(m_removedBy, m_rigid?.Mass ?? 0f);
         GameManager.Instance?.DecrementSpawnedObjectCount();
         GameplayEvents.StartShreddingEvent -= StartShreddingEvent_ForceDrop;
         GameplayEvents.DestroyAllSliceableObjects -= DestroyAllSliceableObjects_ForceDestroy;

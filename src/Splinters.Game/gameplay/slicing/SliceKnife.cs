@@ -7,8 +7,6 @@ using Splinters.Engine.Runtime;
 /// </summary>
 public sealed class SliceKnife : Component
 {
-    private static int s_lastSliceId;
-
     [Authored]
     private Vector3 m_localOriginOffset;
 
@@ -45,7 +43,16 @@ public sealed class SliceKnife : Component
     public Vector3 MoveDirection => SafeNormalize(m_position - m_previousPosition);
 
     /// <summary>Starts a new slice gesture: until the next one, each piece is cut by this knife at most once.</summary>
-    public void BeginNewSlice() => SliceId = ++s_lastSliceId;
+    public void BeginNewSlice()
+    {
+        if (World.TryGetModule<SliceGestures>() is not { } gestures)
+        {
+            gestures = new SliceGestures();
+            World.SetModule(gestures);
+        }
+
+        SliceId = ++gestures.Last;
+    }
 
     protected override void OnCreate()
     {
@@ -61,4 +68,10 @@ public sealed class SliceKnife : Component
     }
 
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-20f ? Vector3.Normalize(v) : Vector3.Zero;
+
+    /// <summary>The slice gestures begun in one world; ids are never reused within it.</summary>
+    private sealed class SliceGestures
+    {
+        public int Last;
+    }
 }

@@ -12,9 +12,9 @@ namespace Splinters.Game.Platform.Autoplay;
 
 /// <summary>
 /// Plays the game like a person, through the pointer only: it drags the axe over a piece and releases,
-/// presses again to pull the axe out, holds while the chipper runs, and presses the continue button. It
-/// decides only when its scripted pointer has nothing queued, from what the world shows, so the same
-/// start gives the same game.
+/// presses again to pull the axe out, holds while the chipper runs, collects offline earnings, buys the
+/// upgrades it can pay for and presses the continue button. It decides only when its scripted pointer has
+/// nothing queued, from what the world shows, so the same start gives the same game.
 /// </summary>
 /// <remarks>
 /// Gestures are planned on a private script and passed to the real pointer one step per frame, only in frames
@@ -112,13 +112,24 @@ public sealed class Autoplayer : Component
 
     private void Plan()
     {
+        // A popup welcoming it back with offline earnings is collected first: it covers the play area.
+        if (World.FindObjectOfType<OfflineEarningsPopUp>() is { IsActiveAndEnabled: true } welcome && FindButton(welcome.SceneObject) is { } collect)
+        {
+            ReleaseIfHolding();
+            m_plan.Wait(30);
+            m_plan.Tap(Centre(collect), holdFrames: 3);
+            m_plan.Wait(30);
+            return;
+        }
+
         var screen = World.FindObjectOfType<ScreenManager>()?.GetCurrentScreen();
         var continueButton = screen is LevelCompleteScreen ? FindButton(screen.SceneObject) : null;
         if (continueButton is not null)
         {
+            // Whatever the shop below the card offers at a price it can pay is bought first, one tap at a time.
             ReleaseIfHolding();
             m_plan.Wait(12);
-            m_plan.Tap(Centre(continueButton), holdFrames: 3);
+            m_plan.Tap(Centre(FindAffordableUpgrade(screen!.SceneObject) ?? continueButton), holdFrames: 3);
             m_plan.Wait(6);
             return;
         }
@@ -341,6 +352,19 @@ public sealed class Autoplayer : Component
         foreach (var button in screen.GetComponentsInChildren<Button>())
         {
             if (button.IsActiveAndEnabled && button.Interactable)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    private static Button? FindAffordableUpgrade(SceneObject screen)
+    {
+        foreach (var upgrade in screen.GetComponentsInChildren<UpgradeButton>())
+        {
+            if (upgrade.m_button is { IsActiveAndEnabled: true, Interactable: true } button)
             {
                 return button;
             }

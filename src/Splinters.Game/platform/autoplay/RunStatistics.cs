@@ -51,8 +51,8 @@ public sealed class RunStatistics : IFrameSystem
         var stats = new RunStatistics(world, levelLimit);
         world.AddSystem(FramePhase.Input, new FrameStart(stats));
         world.AddSystem(FramePhase.Render, stats);
-        SliceableObject.Sliced += _ => stats.m_levelSlices++;
-        GameManager.ScenarioRemoved += stats.OnScenarioRemoved;
+        SliceEvents.Of(world).Sliced += _ => stats.m_levelSlices++;
+        LevelRun.Of(world).ScenarioRemoved += stats.OnScenarioRemoved;
         return stats;
     }
 
@@ -131,7 +131,9 @@ public sealed class RunStatistics : IFrameSystem
             Seconds(run.CompleteTime - run.ShreddingTime),
             m_maxLivePieces,
             m_world.LiveObjectCount,
-            GameplayEvents.SubscriberCount));
+            GameplayEvents.SubscriberCount,
+            PlayerProgression.Instance?.LevelEarnings ?? 0,
+            SimpleBank.Instance?.Money ?? 0));
         m_swingsBefore = swings ?? 0;
         m_levelStart = m_world.Time.Time;
         m_levelSlices = 0;
@@ -147,7 +149,8 @@ public sealed class RunStatistics : IFrameSystem
 
     /// <summary>
     /// One completed level: <see cref="Slices"/> counts every cut, by the axe and by the chipper;
-    /// <see cref="Swings"/> the autoplayer's releases (none without it).
+    /// <see cref="Swings"/> the autoplayer's releases (none without it); <see cref="Coins"/> what its pieces paid,
+    /// <see cref="Bank"/> the balance once its card was left (after the shop).
     /// </summary>
     public sealed record LevelRecord(
         int Index,
@@ -162,7 +165,9 @@ public sealed class RunStatistics : IFrameSystem
         double? ShreddingSeconds,
         int MaxLivePieces,
         int SceneObjects,
-        int GameplaySubscribers);
+        int GameplaySubscribers,
+        long Coins,
+        long Bank);
 
     /// <summary>How the level's pieces left it: through the chipper, shrunk by its time-out, out of bounds, or as slivers too light to keep.</summary>
     public sealed record RemovedBy(int Chipper, int Timeout, int OutOfBounds, int Sliver);

@@ -27,12 +27,6 @@ public abstract partial class SliceableObject : Component
     /// not depend on thread timing: requests apply in the order they were made, one frame later, waiting for
     /// the worker if it has not finished.
     /// </summary>
-    /// <summary>After every successful slice, before its completion (run statistics and effects listen here).</summary>
-    public static event Action<SliceOutcome>? Sliced;
-
-    /// <summary>Drops every listener (a new run in the same process).</summary>
-    public static void ClearListeners() => Sliced = null;
-
     public bool SliceAsynchronously
     {
         get => m_sliceAsynchronously;
@@ -124,7 +118,7 @@ public abstract partial class SliceableObject : Component
         companions.Start(SceneObject, negative: true);
         companions.Start(copy, negative: false);
         OnSliceFinished(outcome);
-        Sliced?.Invoke(outcome);
+        SliceEvents.Of(World).RaiseSliced(outcome);
         completion?.Invoke(outcome);
     }
 

@@ -3,7 +3,7 @@ namespace PLCore.SaveData;
 /// <summary>Money, level index and upgrades of the gameplay framework. Upgrade values use the upgrade's name or type as sub-key.</summary>
 public sealed class BucketGameplaySubmodule : BucketBase
 {
-    private const string BUCKET_KEY = "BUCKET_GAMEPLAYSUBMODULE";
+    public const string BUCKET_KEY = "BUCKET_GAMEPLAYSUBMODULE";
 
     public const string SIMPLE_BANK_MONEY = "simple_bank_money";
     public const string PROGRESS_MANAGER_LEVEL = "progress_manager_level";

@@ -37,12 +37,6 @@ public sealed class GameScreen : Screen
 
     private bool m_gameStarted;
 
-    /// <summary>
-    /// Called when the player clicks the settings button of a game screen, in the input phase. The game's
-    /// content sets it to open the settings popup; unset, the click does nothing.
-    /// </summary>
-    public static Action? SettingsRequested { get; set; }
-
     public Image? BarFill => m_barFill;
 
     public UIAnimator? Ftue => m_ftue;
@@ -114,9 +108,6 @@ public sealed class GameScreen : Screen
             m_barFill!.FillAmount = floatValue;
         }
     }
-
-    /// <summary>Bound to the settings button.</summary>
-    public void OpenSettings() => SettingsRequested?.Invoke();
 
     /// <summary>On creation: follows touch input and the gameplay hub until removal.</summary>
     protected override void OnCreate()
