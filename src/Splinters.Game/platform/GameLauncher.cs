@@ -75,6 +75,12 @@ public static class GameLauncher
             Msaa = options.Antialias,
         };
         var audio = AudioSystem.Install(world, useDevice: !options.Headless, static line => DebugLogger.Shared.Message(SharedSystems.Systems.Audio, line));
+        if (!options.Headless)
+        {
+            // The window plays them soon: made on a worker now rather than on the first play.
+            _ = PLAudio.SoundLibrary.RenderInBackground();
+        }
+
         var recording = options.AudioOutPath is null ? null : audio.StartRecording();
         if (recording is not null)
         {
