@@ -109,7 +109,13 @@ public sealed class CelebrationFeel : Component
     // readable.
     private void Wave(SceneObject screen, int count, float strength)
     {
+        // The card may sit inside a layout element of the screen: the confetti goes behind that element.
         var card = Find(screen.Transform, "Card");
+        while (card?.Parent is { } parent && parent != screen.Transform)
+        {
+            card = parent;
+        }
+
         for (var i = 0; i < count; i++)
         {
             var left = i % 2 == 0;

@@ -32,6 +32,8 @@ public static class GameLauncher
         {
             folder = StartupChecks.DataFolderFor(options, DataFolder.Resolve);
             StartupChecks.CheckOutputFile("--stats", options.StatsPath);
+            StartupChecks.CheckOutputFile("--audio-out", options.AudioOutPath);
+            StartupChecks.CheckOutputFile("--screenshot", options.ScreenshotPath);
             if (!options.Headless)
             {
                 StartupChecks.CheckDisplay();

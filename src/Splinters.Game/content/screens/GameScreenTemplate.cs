@@ -41,10 +41,14 @@ internal static class GameScreenTemplate
         var ftue = BuildFirstPlayHint(world, root);
         var shred = BuildShredHint(world, root);
 
-        // What the player keeps between levels, along the bottom edge: the level bar, the coin counter, and
-        // the coins that fly to it from the drums.
-        var coins = Widgets.WidgetTemplates.BuildCoinCounter(world, root, new Vector2(1f, 0f), new Vector2(-40f, 48f));
-        Widgets.WidgetTemplates.BuildExperienceBar(world, root, Vector2.Zero, new Vector2(40f, 48f));
+        // What the player keeps between levels, along the bottom edge: the level bar, the coin counter (both
+        // giving way to the first-play hint, which stands there until the first touch), and the coins that
+        // fly to it from the drums.
+        var row = Stretched(world, root, "ProgressionRow");
+        row.AddComponent<CanvasGroup>().Interactable = false;
+        row.AddComponent<GiveWayToHint>().m_hint = ftue.SceneObject;
+        var coins = Widgets.WidgetTemplates.BuildCoinCounter(world, row, new Vector2(1f, 0f), new Vector2(-40f, 48f));
+        Widgets.WidgetTemplates.BuildExperienceBar(world, row, Vector2.Zero, new Vector2(40f, 48f));
         Widgets.WidgetTemplates.BuildCoinFlight(world, root, coins);
 
         screen.SetWidgets(barFill, ftue, shred, progressBar, levelText);
@@ -190,7 +194,7 @@ internal static class GameScreenTemplate
         hint.AddComponent<CanvasGroup>().Interactable = false;
         var pill = Box(world, hint, "Pill", Center, new Vector2(880f, 230f), Vector2.Zero, Style.Pill, 80f);
         Label(world, pill.SceneObject, "Title", "HOLD TO SHRED!", 104, Style.Yellow, Center, new Vector2(820f, 120f), new Vector2(0f, 26f));
-        Label(world, pill.SceneObject, "Subtitle", "keep your finger down", 50, Style.White, Center, new Vector2(820f, 60f), new Vector2(0f, -62f));
+        Label(world, pill.SceneObject, "Subtitle", "hold the mouse button", 50, Style.White, Center, new Vector2(820f, 60f), new Vector2(0f, -62f));
 
         var pulse = new AnimationClip("Pulse").Add(AnimationTrack.Scale(
             "Pill",

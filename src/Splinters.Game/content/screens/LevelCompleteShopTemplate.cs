@@ -22,10 +22,14 @@ internal static class LevelCompleteShopTemplate
 
     public static void AddTo(World world, Screen screen, SceneObject card)
     {
+        // Card, coins and shop fill the portrait reference: they go into one element of that size, scaled
+        // down to fit a wider or shorter window.
+        var content = Node(world, screen.SceneObject, "Content", Center, new Vector2(1080f, 1920f), Vector2.Zero);
+        content.AddComponent<FitToCanvas>();
+        card.Transform.SetParent(content.Transform, worldPositionStays: false);
         card.GetComponent<RectTransform>()!.Place(Center, CardSize, CardPosition);
-        var root = screen.SceneObject;
-        var coins = root.AddComponent<LevelCompleteCoins>();
-        coins.m_total = WidgetTemplates.BuildCoinCounter(world, root, Top, new Vector2(0f, -44f));
+        var coins = screen.SceneObject.AddComponent<LevelCompleteCoins>();
+        coins.m_total = WidgetTemplates.BuildCoinCounter(world, content, Top, new Vector2(0f, -44f));
 
         var row = Box(world, card, "CoinRow", Bottom, new Vector2(760f, 96f), new Vector2(0f, 300f), Style.BarTrack, 48f);
         coins.m_rowCoin = WidgetLook.CoinIcon(world, row.SceneObject, new Vector2(0f, 0.5f), 112, new Vector2(-10f, 0f), new Vector2(0f, 0.5f)).GetComponent<RectTransform>();
@@ -40,18 +44,18 @@ internal static class LevelCompleteShopTemplate
         var best = Node(world, row.SceneObject, "Best", new Vector2(1f, 0.5f), new Vector2(300f, 96f), new Vector2(-36f, 0f), new Vector2(1f, 0.5f));
         coins.m_best = WidgetLook.Label(best, "BEST 0", 44, Style.InkSoft, alignment: TextAnchor.MiddleRight);
 
-        Shop(world, root, -555f, PlayerProgression.INCOME);
-        Shop(world, root, -765f, PlayerProgression.OFFLINE_EARNINGS);
+        Shop(world, content, -555f, PlayerProgression.INCOME);
+        Shop(world, content, -765f, PlayerProgression.OFFLINE_EARNINGS);
 
         // Last, so the coins fly over everything on the screen.
-        coins.m_flight = WidgetTemplates.BuildCoinFlight(world, root, coins.m_total);
+        coins.m_flight = WidgetTemplates.BuildCoinFlight(world, screen.SceneObject, coins.m_total);
         coins.m_flight.m_followPayments = false;
     }
 
     // A shop button a little lower than the widget's own, so that two fit under the card.
-    private static void Shop(World world, SceneObject root, float y, string upgrade)
+    private static void Shop(World world, SceneObject content, float y, string upgrade)
     {
-        var button = WidgetTemplates.BuildUpgradeButton(world, root, Center, new Vector2(0f, y), upgrade);
+        var button = WidgetTemplates.BuildUpgradeButton(world, content, Center, new Vector2(0f, y), upgrade);
         button.GetComponent<RectTransform>()!.SizeDelta = new Vector2(900f, 180f);
     }
 }
