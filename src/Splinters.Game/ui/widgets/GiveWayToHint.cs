@@ -3,13 +3,18 @@ using Splinters.Engine.UI;
 
 /// <summary>
 /// Fades its element out while a hint shows in the same place (the first-play hint sits where the game
-/// screen's bottom row does, until the first touch) and back in once the hint is gone.
+/// screen's bottom row does, until the first touch) and back in once the hint is gone, or while its counter
+/// counts.
 /// </summary>
 /// <remarks>Every frame on real time; needs a <see cref="CanvasGroup"/> on the same object.</remarks>
 public sealed class GiveWayToHint : Component
 {
     [Authored]
     public SceneObject? m_hint;
+
+    /// <summary>While this counts (toward money just collected, say), it shows over the hint all the same.</summary>
+    [Authored]
+    public PLGameplay.SteppedCounter? m_counter;
 
     /// <summary>Per second: how quickly it fades (about a quarter of a second).</summary>
     [Authored]
@@ -35,5 +40,7 @@ public sealed class GiveWayToHint : Component
         }
     }
 
-    private float Target => m_hint is { IsAlive: true, ActiveInHierarchy: true } ? 0f : 1f;
+    private float Target => m_hint is { IsAlive: true, ActiveInHierarchy: true } && !Counting ? 0f : 1f;
+
+    private bool Counting => m_counter is { IsAlive: true } counter && counter.FollowValue != counter.Value;
 }
