@@ -47,6 +47,8 @@ public static class Program
                 return Shot(name, output);
             case ["stats"]:
                 return Stats();
+            case ["reload", var file, var every, var output, .. var steps] when steps.Length > 0:
+                return Reload(file, int.Parse(every, CultureInfo.InvariantCulture), output, steps);
             case ["play", var level, var every, var output, .. var rest] when rest.Length <= 2:
                 return Play(
                     int.Parse(level, CultureInfo.InvariantCulture),
@@ -55,7 +57,7 @@ public static class Program
                     rest.Length >= 1 ? int.Parse(rest[0], CultureInfo.InvariantCulture) : 1,
                     rest.Length == 2 ? rest[1] : null);
             default:
-                Console.Error.WriteLine("usage: Splinters.LevelShots shot NAME OUT.png | stats | play LEVEL EVERY OUTDIR [SEED [DATADIR]]");
+                Console.Error.WriteLine("usage: Splinters.LevelShots shot NAME OUT.png | stats | play LEVEL EVERY OUTDIR [SEED [DATADIR]] | reload FILE EVERY OUTDIR SECONDS=SOURCE...");
                 return 2;
         }
     }
@@ -102,6 +104,60 @@ public static class Program
         }
 
         return recorder.Shots > 0 ? code : 1;
+    }
+
+    /// <summary>
+    /// Plays the level file FILE (as <c>--level</c> does) in a window with the autoplayer and writes every EVERY-th
+    /// frame; each step SECONDS=SOURCE copies SOURCE over FILE at that many seconds into the run and presses F5.
+    /// The run ends three seconds after the last step.
+    /// </summary>
+    private static int Reload(string file, int every, string output, string[] steps)
+    {
+        var plan = steps.Select(s => s.Split('=', 2)).Select(p => (Seconds: double.Parse(p[0], CultureInfo.InvariantCulture), Source: p[1])).OrderBy(p => p.Seconds).ToList();
+        var data = Directory.CreateTempSubdirectory("splinters-reload-").FullName;
+        var session = new Splinters.Game.Platform.GameSession(data);
+        var world = session.World;
+        var script = new ScriptedInputBackend();
+        AudioSystem.Install(world, useDevice: false, static _ => { });
+        Splinters.Game.Platform.CustomLevel.Install(world, file, throwOnError: false);
+        var player = world.CreateObject("Autoplayer", active: false);
+        world.MarkPersistent(player);
+        player.AddComponent<Autoplayer>().Configure(script, 1);
+        player.SetActive(true);
+        Directory.CreateDirectory(output);
+        var end = (long)((plan[^1].Seconds + 3) * 60);
+        var host = new WindowHost(new HostOptions { Input = script, MaxFrames = end, Msaa = false, TargetFps = 60, Width = s_size.Width, Height = s_size.Height }) { Quitting = session.Quit };
+        var shots = 0;
+        long frame = 0;
+        world.AddSystem(FramePhase.Input, new Steps(() =>
+        {
+            var now = frame++;
+            script.ReleaseKey(Key.F5);
+            foreach (var (seconds, source) in plan)
+            {
+                if (now == (long)(seconds * 60))
+                {
+                    File.Copy(source, file, overwrite: true);
+                    script.PressKey(Key.F5);
+                    Console.WriteLine($"frame {now}: {source} -> {file}, F5");
+                }
+            }
+
+            if (now % every == 0 && host.Renderer is { } renderer)
+            {
+                renderer.CaptureNextFrame(Path.Combine(output, $"frame-{shots++:0000}.png"));
+            }
+        }));
+        session.QueueStart();
+        var code = host.Run(world);
+        Console.WriteLine($"{shots} frames written to {output}");
+        Directory.Delete(data, recursive: true);
+        return code;
+    }
+
+    private sealed class Steps(Action step) : IFrameSystem
+    {
+        public void Run(World world) => step();
     }
 
     /// <summary>Asks the renderer for a capture of every EVERY-th frame of the chosen level, and ends the run after it.</summary>

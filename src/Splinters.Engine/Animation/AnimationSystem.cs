@@ -38,13 +38,16 @@ public sealed class AnimationSystem : IFrameSystem
         }
 
         // Animators activated by an event this frame start next frame; ones deactivated are skipped.
-        var delta = world.Time.DeltaTime;
+        var scaled = world.Time.DeltaTime;
+        var unscaled = Math.Min(world.Time.UnscaledDeltaTime, GameTime.MaximumDeltaTime);
         foreach (var animator in m_snapshot)
         {
             if (!animator.IsActiveAndEnabled)
             {
                 continue;
             }
+
+            var delta = animator.UnscaledTime ? unscaled : scaled;
 
             if (world.HookFailed is null)
             {

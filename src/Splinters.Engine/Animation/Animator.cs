@@ -38,6 +38,13 @@ public sealed partial class Animator : Component
     }
 
     /// <summary>
+    /// Play on real time (<see cref="GameTime.UnscaledDeltaTime"/>, clamped like game time) rather than game
+    /// time, so the animation moves while the time scale is 0: for interface elements shown during a pause.
+    /// </summary>
+    [field: Authored]
+    public bool UnscaledTime { get; set; }
+
+    /// <summary>
     /// Keep the current state and its time while disabled or inactive. Off (the default), the animator forgets
     /// its state when it is activated again and enters the default state, or the state requested meanwhile.
     /// </summary>

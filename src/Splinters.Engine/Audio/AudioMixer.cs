@@ -209,7 +209,17 @@ public sealed class AudioMixerGroup
     /// <summary>The group's own volume in dB: the override when set, else the snapshot's.</summary>
     public float Decibels => OverrideDecibels ?? SnapshotDecibels;
 
-    /// <summary>The linear gain of this group and all above it.</summary>
+    /// <summary>
+    /// A player's volume for this group, linear from 0 (silent) to 1 (as authored): a factor on top of the
+    /// snapshots and overrides, so moving it never undoes what a snapshot switched off.
+    /// </summary>
+    public float Volume
+    {
+        get => m_volume;
+        set => m_volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>The linear gain of this group and all above it, volumes included.</summary>
     public float EffectiveGain
     {
         get
@@ -217,12 +227,14 @@ public sealed class AudioMixerGroup
             var gain = 1f;
             for (var g = this; g is not null; g = g.Parent)
             {
-                gain *= AudioMixer.DecibelsToGain(g.Decibels);
+                gain *= AudioMixer.DecibelsToGain(g.Decibels) * g.m_volume;
             }
 
             return gain;
         }
     }
+
+    private float m_volume = 1f;
 
     internal int Index { get; }
 

@@ -282,26 +282,20 @@ public sealed partial class PreferenceStore
             && float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
     }
 
-    private static string? MoveAside(string path)
-    {
-        var target = UniqueAsideName(path);
-        try
-        {
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    // The file under a new name beside it: moved (the store starts empty) or copied (the store keeps what read).
+    private static string? MoveAside(string path) => SetAside(path, copy: false);
 
-    private static string? CopyAside(string path)
+    private static string? CopyAside(string path) => SetAside(path, copy: true);
+
+    private static string? SetAside(string path, bool copy)
     {
         var target = UniqueAsideName(path);
         try
         {
-            File.Copy(path, target);
+            if (copy)
+                File.Copy(path, target);
+            else
+                File.Move(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -21,5 +21,8 @@ public sealed partial class Bootstrap
         audioManager.Initialise(m_audioInterface);
         m_audioManager = audioManager;
         Umbrella.Instance.InitialiseAudioUmbrella(audioManager);
+
+        // The player's volume sliders sit on top of the on/off settings the manager has just applied.
+        VolumeSettings.Of(World).Apply();
     }
 }

@@ -32,6 +32,8 @@ public static class GameLauncher
         {
             folder = StartupChecks.DataFolderFor(options, DataFolder.Resolve);
             StartupChecks.CheckOutputFile("--stats", options.StatsPath);
+            StartupChecks.CheckOutputFile("--audio-out", options.AudioOutPath);
+            StartupChecks.CheckOutputFile("--screenshot", options.ScreenshotPath);
             if (!options.Headless)
             {
                 StartupChecks.CheckDisplay();
@@ -69,6 +71,13 @@ public static class GameLauncher
         {
             AudioMixReport.MarkPhases(world, recording);
         }
+
+        if (options.LevelFile is { } levelFile)
+        {
+            // Headless, a bad file ends the run with its message; in the window it shows until fixed.
+            CustomLevel.Install(world, levelFile, throwOnError: options.Headless);
+        }
+
         var stats = options.Autoplay || options.StatsPath is not null ? RunStatistics.Install(world, options.Levels) : null;
         if (script is not null)
         {

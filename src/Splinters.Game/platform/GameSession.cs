@@ -40,7 +40,7 @@ public sealed class GameSession
     public void QueueStart() => World.LoadScene(GameContent.FIRST_SCENE, LoadSceneMode.Single);
 
     /// <summary>True when the last save of the run (the quit's, once it ran) could not be written.</summary>
-    public bool SaveFailed => Bootstrap.Instance?.SaveDataManager?.LastSaveFailed ?? false;
+    public bool SaveFailed => PLCore.Bootstrap.Instance?.SaveDataManager?.LastSaveFailed ?? false;
 
     /// <summary>Sends the quit notification once (save data is written).</summary>
     public void Quit()

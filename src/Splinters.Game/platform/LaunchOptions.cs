@@ -19,6 +19,7 @@ public sealed record LaunchOptions
           --stats FILE       write a JSON summary of the run to FILE
           --seed N           seed of the game's random choices: the same seed plays the same way (default 1)
           --audio-out FILE   write the game's mixed sound to FILE (WAV) and print its levels
+          --level FILE       play the level file FILE (JSON) over and over; F5 reloads it
           --version          print the game's version
           --help             show this text
         """;
@@ -40,6 +41,8 @@ public sealed record LaunchOptions
     public int Seed { get; init; } = 1;
 
     public string? AudioOutPath { get; init; }
+
+    public string? LevelFile { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -112,6 +115,14 @@ public sealed record LaunchOptions
                     }
 
                     options = options with { ScreenshotPath = shot };
+                    break;
+                case "--level":
+                    if (!TryValue(args, ref i, arg, out var levelFile, out error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { LevelFile = levelFile };
                     break;
                 case "--audio-out":
                     if (!TryValue(args, ref i, arg, out var audioOut, out error))

@@ -59,7 +59,7 @@ public static class StartupChecks
         }
     }
 
-    /// <summary>A <c>--stats</c> path must name a file that can be made, not a folder.</summary>
+    /// <summary>An output path (<c>--stats</c>, <c>--screenshot</c>, …) must name a file, not a folder, in a folder that exists or can be made.</summary>
     public static void CheckOutputFile(string option, string? path)
     {
         if (path is null)
@@ -73,9 +73,23 @@ public static class StartupChecks
         }
 
         var parent = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (parent is not null && File.Exists(parent))
+        if (parent is null)
+        {
+            return;
+        }
+
+        if (File.Exists(parent))
         {
             throw new StartupException($"{option} {path}: {parent} is a file, not a folder.");
+        }
+
+        try
+        {
+            Directory.CreateDirectory(parent);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new StartupException($"{option} {path}: the folder {parent} cannot be created ({e.Message}).");
         }
     }
 

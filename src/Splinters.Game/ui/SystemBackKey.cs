@@ -4,15 +4,27 @@ using Splinters.Engine.Runtime;
 
 namespace PLCore.UI;
 
-/// <summary>The desktop's system back action: Esc sends <see cref="CoreEvents.SystemBackPressed"/>.</summary>
+/// <summary>
+/// The desktop's system back action: Esc sends <see cref="CoreEvents.SystemBackPressed"/> while a popup is
+/// open (which closes a single one), and with none open pauses the game.
+/// </summary>
 public sealed class SystemBackKey : Component
 {
-    /// <summary>Update phase: in the one frame Esc went down (the pointer module samples keys in the input phase), sends the back action.</summary>
+    /// <summary>Update phase: in the one frame Esc went down (the pointer module samples keys in the input phase), back or pause.</summary>
     protected override void OnUpdate()
     {
-        if (World.TryGetModule<Pointer>() is { } pointer && pointer.IsKeyPressed(Key.Escape))
+        if (World.TryGetModule<Pointer>() is not { } pointer || !pointer.IsKeyPressed(Key.Escape))
+        {
+            return;
+        }
+
+        if (PopUpBase.IsTherePopupActive())
         {
             CoreEvents.SendSystemBackPressedEvent();
+        }
+        else
+        {
+            PopUpPause.Open(World);
         }
     }
 }

@@ -202,14 +202,18 @@ public sealed class LevelSettleTests : LevelStage
 {
     public static TheoryData<string> Names => [.. Chunks.SimpleLevels.Append(LevelScenes.TEMPLATE)];
 
-    /// <summary>Three seconds of physics: every piece stays where it was built, upright and on the board.</summary>
+    /// <summary>
+    /// Three seconds of physics: every piece drops in and comes to rest where the layout puts it (straight below
+    /// where it waited), upright and on the board.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Names))]
     public void Level_ThreeSecondsOfPhysics_PiecesRestWhereBuilt(string name)
     {
         var root = Load(name);
         var pieces = Pieces(root);
-        var start = pieces.Select(p => (p.Transform.Position, p.Transform.Rotation)).ToList();
+        var drop = LevelBuilder.ArrivalDrop(LevelLayout.Build(LevelLoader.LoadFile(Path.Combine(LevelLoader.DefaultDirectory, name + ".json"))));
+        var start = pieces.Select(p => (Position: p.Transform.Position - new Vector3(0f, drop, 0f), p.Transform.Rotation)).ToList();
 
         Advance(180);
 

@@ -131,6 +131,10 @@ public class LevelLoopTests
         using var rig = new AutoplayRig(autoplay: false);
         var world = rig.World;
         Assert.True(rig.RunUntil(() => LevelRun.Of(world).Number == 1));
+
+        // The chair has dropped onto the board and come to rest.
+        Assert.True(rig.RunUntil(() => world.FindObjectOfType<FurnitureArrival>() is { Arrived: true }));
+        rig.RunUntil(() => false, maxFrames: 45);
         var screen = RenderSettings.Of(world);
 
         // Drag the axe that far sideways (a screen width of travel moves it 3.5), then release to chop.

@@ -84,6 +84,8 @@ internal sealed class GameProcess : IDisposable
         return m_process.ExitCode;
     }
 
+    public bool HasExitedWithin(TimeSpan time) => m_process.WaitForExit(time);
+
     /// <summary>Sends a POSIX signal by name (TERM, HUP, QUIT, KILL) to the game.</summary>
     public void Signal(string name)
     {

@@ -56,22 +56,34 @@ public sealed class GameRunTests : IDisposable
         Assert.DoesNotContain("already running", File.ReadAllText(Path.Combine(Data, DebugLogger.FILE_NAME)));
     }
 
-    // SIGINT (Ctrl+C) takes the same path; it is left out because a shell starts background jobs with it
-    // ignored, and ignored signals stay ignored in the child.
     [Theory]
-    [InlineData("TERM")]
-    [InlineData("HUP")]
-    [InlineData("QUIT")]
-    public void Signal_RunningGame_ExitsZeroWithTheSaveWritten(string signal)
+    [InlineData("TERM", 15)]
+    [InlineData("HUP", 1)]
+    [InlineData("INT", 2)]
+    [InlineData("QUIT", 3)]
+    public void Signal_RunningGame_ExitsZeroWithTheSaveWritten(string signal, int number)
     {
         using var game = GameProcess.Start(["--headless", "--data-dir", Data]);
         game.WaitForLine("analytics: initialised");
 
         game.Signal(signal);
+        if (IgnoredByThisProcess(number))
+        {
+            // A shell starts background jobs with SIGINT and SIGQUIT ignored and the child inherits that: the
+            // game must then go on as its starter asked, and still end with a save on SIGTERM.
+            Assert.False(game.HasExitedWithin(TimeSpan.FromSeconds(2)), $"SIG{signal} is ignored here, yet the game ended");
+            game.Signal("TERM");
+        }
 
         Assert.Equal(0, game.WaitForExit());
         Assert.Contains("Saved to", game.Stdout);
         Assert.Equal(1, Store().GetInt(BucketUseStats.BOOT_COUNT, null, 0));
+    }
+
+    private static bool IgnoredByThisProcess(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
     }
 
     [Fact]
@@ -91,6 +103,7 @@ public sealed class GameRunTests : IDisposable
         { "data folder under a file", ["--headless", "--data-dir", "{file}/sub"], "cannot be created" },
         { "empty data folder", ["--headless", "--data-dir", ""], "--data-dir is empty" },
         { "stats names a folder", ["--headless", "--frames", "2", "--data-dir", "{data}", "--stats", "{root}"], "needs a file name, not a folder" },
+        { "screenshot under a file", ["--frames", "2", "--data-dir", "{data}", "--screenshot", "{file}/shot.png"], "is a file, not a folder" },
     };
 
     [Theory]

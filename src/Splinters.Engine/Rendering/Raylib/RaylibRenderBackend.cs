@@ -118,12 +118,21 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         return new RlColor(r, g, b, a);
     }
 
+    // False when the file cannot be written, its folder included: a failed capture must not end the run
+    // before the quit has saved.
     private static bool Capture(string path)
     {
         var directory = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(directory))
+        try
         {
-            Directory.CreateDirectory(directory);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
         }
 
         var image = Rl.LoadImageFromScreen();

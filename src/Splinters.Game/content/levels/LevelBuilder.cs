@@ -1,3 +1,4 @@
+using System.Numerics;
 using PLGameplay;
 using Splinters.Engine.Physics;
 using Splinters.Engine.Runtime;
@@ -42,6 +43,19 @@ public static partial class LevelBuilder
     /// </summary>
     public const float KNIFE_SLICE_DELAY = 0.5f;
 
+    /// <summary>
+    /// The furniture arrives: it starts up to this far above where it rests and drops onto the board once the
+    /// level is in view (about half a second, landing with a thud, its shadow growing under it), instead of
+    /// standing there from the first frame (see <see cref="FurnitureArrival"/>).
+    /// </summary>
+    public const float ARRIVAL_DROP = 1.1f;
+
+    /// <summary>Highest the top of waiting furniture may stand: well under the hovering axe's blade.</summary>
+    public const float ARRIVAL_CEILING = 1.7f;
+
+    /// <summary>How far <paramref name="layout"/>'s furniture drops as it arrives: tall pieces drop less, never less than a hand's breadth.</summary>
+    public static float ArrivalDrop(LevelLayout layout) => Math.Clamp(ARRIVAL_CEILING - layout.Bounds.Max.Y, 0.25f, ARRIVAL_DROP);
+
     /// <summary>A scene builder for the level, for the scene catalogue.</summary>
     public static SceneBuilder For(LevelLayout layout) => (world, _) => Build(world, layout);
 
@@ -59,19 +73,20 @@ public static partial class LevelBuilder
         BuildWalls(world, root.Transform);
 
         var furniture = world.CreateObject(FURNITURE, root.Transform);
+        furniture.AddComponent<FurnitureArrival>();
         foreach (var piece in layout.Pieces)
         {
-            BuildPiece(world, furniture.Transform, piece);
+            BuildPiece(world, furniture.Transform, piece, ArrivalDrop(layout));
         }
 
         return root;
     }
 
-    private static void BuildPiece(World world, Transform parent, LevelPiece piece)
+    private static void BuildPiece(World world, Transform parent, LevelPiece piece, float drop)
     {
         var obj = world.CreateObject(piece.Name, parent);
         obj.Layer = GameLayers.FURNITURE;
-        obj.Transform.LocalPosition = piece.Position;
+        obj.Transform.LocalPosition = piece.Position + new Vector3(0f, drop, 0f);
 
         var body = obj.AddComponent<PhysicsBody>();
         body.Mass = piece.Mass;

@@ -24,6 +24,9 @@ internal static class GameScreenTemplate
 
     private const float HAND_SWING = 250f;
 
+    /// <summary>The first-play hint's fingertip row, over its label, in the hint's space.</summary>
+    private const float HAND_Y = 45f;
+
     public static SceneObject Build(World world)
     {
         var screen = ScreenRoot<GameScreen>(world, "GameScreen");
@@ -116,27 +119,27 @@ internal static class GameScreenTemplate
     /// <summary>
     /// The first-play hint: a fingertip sweeping left and right over a track ("MovementFTUE") above "DRAG TO
     /// AIM"; on the first press "ReleaseFTUE" centres the pressed fingertip and swaps the label for "RELEASE
-    /// TO CHOP!". The release that follows hides the whole hint. It sits low, under the board's front edge, so it
-    /// never covers the furniture it teaches about.
+    /// TO CHOP!". The release that follows hides the whole hint. It sits low and compact, between the board's front
+    /// edge and the bottom bar, so it never covers the furniture it teaches about.
     /// </summary>
     private static UIAnimator BuildFirstPlayHint(World world, SceneObject root)
     {
-        var hint = Node(world, root, "FTUE", Bottom, new Vector2(1000f, 420f), new Vector2(0f, 240f), Center);
+        var hint = Node(world, root, "FTUE", Bottom, new Vector2(1000f, 220f), new Vector2(0f, 300f), Center);
 
-        Box(world, hint, "Track", Center, new Vector2((HAND_SWING * 2f) + 40f, 14f), new Vector2(0f, 70f), new Vector4(1f, 1f, 1f, 0.55f), 7f);
-        Label(world, hint, "ArrowLeft", "<", 96, Style.White, Center, new Vector2(90f, 120f), new Vector2(-HAND_SWING - 90f, 76f));
-        Label(world, hint, "ArrowRight", ">", 96, Style.White, Center, new Vector2(90f, 120f), new Vector2(HAND_SWING + 90f, 76f));
+        Box(world, hint, "Track", Center, new Vector2((HAND_SWING * 2f) + 40f, 14f), new Vector2(0f, HAND_Y), new Vector4(1f, 1f, 1f, 0.55f), 7f);
+        Label(world, hint, "ArrowLeft", "<", 96, Style.White, Center, new Vector2(90f, 120f), new Vector2(-HAND_SWING - 90f, HAND_Y + 6f));
+        Label(world, hint, "ArrowRight", ">", 96, Style.White, Center, new Vector2(90f, 120f), new Vector2(HAND_SWING + 90f, HAND_Y + 6f));
 
-        var hand = Node(world, hint, "Hand", Center, new Vector2(130f, 130f), new Vector2(0f, 70f));
-        Circle(world, hand, "Ring", Center, 130f, Vector2.Zero, new Vector4(1f, 1f, 1f, 0.45f));
-        Circle(world, hand, "Tip", Center, 84f, Vector2.Zero, Style.White, Style.DropShadow);
+        var hand = Node(world, hint, "Hand", Center, new Vector2(110f, 110f), new Vector2(0f, HAND_Y));
+        Circle(world, hand, "Ring", Center, 110f, Vector2.Zero, new Vector4(1f, 1f, 1f, 0.45f));
+        Circle(world, hand, "Tip", Center, 72f, Vector2.Zero, Style.White, Style.DropShadow);
 
         var drag = HintPill(world, hint, "DragLabel", "DRAG TO AIM", Style.White);
         var release = HintPill(world, hint, "ReleaseLabel", "RELEASE TO CHOP!", Style.Yellow);
         release.SetActive(false);
         _ = drag;
 
-        var handY = 70f;
+        var handY = HAND_Y;
         var movement = new AnimationClip(GameScreen.ANIM_MOVEMENT_FTUE)
             .Add(AnimationTrack.Position(
                 "Hand",
@@ -193,7 +196,7 @@ internal static class GameScreenTemplate
         hint.AddComponent<CanvasGroup>().Interactable = false;
         var pill = Box(world, hint, "Pill", Center, new Vector2(880f, 230f), Vector2.Zero, Style.Pill, 80f);
         Label(world, pill.SceneObject, "Title", "HOLD TO SHRED!", 104, Style.Yellow, Center, new Vector2(820f, 120f), new Vector2(0f, 26f));
-        Label(world, pill.SceneObject, "Subtitle", "keep your finger down", 50, Style.White, Center, new Vector2(820f, 60f), new Vector2(0f, -62f));
+        Label(world, pill.SceneObject, "Subtitle", "hold the mouse button", 50, Style.White, Center, new Vector2(820f, 60f), new Vector2(0f, -62f));
 
         var pulse = new AnimationClip("Pulse").Add(AnimationTrack.Scale(
             "Pill",
@@ -212,8 +215,8 @@ internal static class GameScreenTemplate
 
     private static SceneObject HintPill(World world, SceneObject hint, string name, string text, Vector4 color)
     {
-        var pill = Box(world, hint, name, Center, new Vector2(760f, 130f), new Vector2(0f, -110f), Style.Pill, 65f);
-        FillLabel(world, pill.SceneObject, "Label", text, 76, color);
+        var pill = Box(world, hint, name, Center, new Vector2(700f, 100f), new Vector2(0f, -45f), Style.Pill, 50f);
+        FillLabel(world, pill.SceneObject, "Label", text, 64, color);
         return pill.SceneObject;
     }
 

@@ -45,8 +45,10 @@ public static class UiAnimations
     /// <summary>Gives <paramref name="obj"/> an animator with <paramref name="controller"/> and a UI animator listing <paramref name="states"/>.</summary>
     public static UIAnimator Attach(SceneObject obj, AnimatorController controller, params string[] states)
     {
+        // Popups and their switches play on real time: they must move while a pause stops game time.
         var animator = obj.AddComponent<Animator>();
         animator.Controller = controller;
+        animator.UnscaledTime = true;
         var ui = obj.AddComponent<UIAnimator>();
         ui.SetAnimator(animator);
         foreach (var state in states)

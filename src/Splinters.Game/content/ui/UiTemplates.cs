@@ -36,6 +36,7 @@ public static partial class UiTemplates
         world.Templates.Register(FORCE_CONNECTION_POPUP, BuildForceConnectionPopup);
         world.Templates.Register(SETTINGS_POPUP, BuildSettingsPopup);
         world.Templates.Register(SETTINGS_BUTTON, BuildSettingsButton);
+        world.Templates.Register(PAUSE_POPUP, BuildPausePopup);
         SelectablePressSource.Install(world);
     }
 
@@ -58,6 +59,11 @@ public static partial class UiTemplates
         if (obj.GetComponent<SystemBackKey>() is null)
         {
             obj.AddComponent<SystemBackKey>();
+        }
+
+        if (obj.GetComponent<PauseWhenAway>() is null)
+        {
+            obj.AddComponent<PauseWhenAway>();
         }
     }
 

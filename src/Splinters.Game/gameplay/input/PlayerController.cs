@@ -7,11 +7,17 @@ using Splinters.Engine.Runtime;
 /// Turns press, drag and release on the touch area into start, offset and stop calls on the axe. A drag
 /// of one screen width moves the axe <see cref="SPEED"/> units; the offset never exceeds
 /// <see cref="FOLLOW_DISTANCE"/>, and the anchor is dragged along so moving back moves the axe back at once.
+/// On the desktop the keyboard does the same: the left and right arrows move the aim, Space is the button
+/// (down pulls a stuck blade out, up chops where the axe aims). Keys count only while no popup is open and
+/// the mouse button is up.
 /// </summary>
 public sealed class PlayerController : Component
 {
     private const float FOLLOW_DISTANCE = 1.2f;
     private const float SPEED = 3.5f;
+
+    /// <summary>How fast the arrows move the aim, in units per second of game time.</summary>
+    private const float KEY_SPEED = 1.6f;
 
     private IControllable? m_controllable;
     private bool m_mouseDown;
@@ -91,6 +97,11 @@ public sealed class PlayerController : Component
     /// <summary>Every frame while a press is held and input is unlocked: the drag becomes the axe's offset.</summary>
     protected override void OnUpdate()
     {
+        if (!m_mouseDown && !m_locked)
+        {
+            UpdateKeys();
+        }
+
         if (!m_mouseDown || m_locked)
         {
             return;
@@ -119,6 +130,33 @@ public sealed class PlayerController : Component
 
         m_controllable?.ControlChanged(new Vector3(offset.X, 0, offset.Y));
         m_offset = offset;
+    }
+
+    private void UpdateKeys()
+    {
+        if (PLCore.UI.PopUpBase.IsTherePopupActive() || World.TryGetModule<Pointer>() is not { } pointer)
+        {
+            return;
+        }
+
+        if (pointer.IsKeyPressed(Key.Space))
+        {
+            m_controllable?.ControlStart();
+        }
+        else if (pointer.IsKeyReleased(Key.Space))
+        {
+            m_controllable?.ControlStop();
+        }
+
+        var direction = (pointer.IsKeyDown(Key.Right) ? 1f : 0f) - (pointer.IsKeyDown(Key.Left) ? 1f : 0f);
+        if (direction == 0f)
+        {
+            return;
+        }
+
+        var x = Math.Clamp(m_offset.X + (direction * KEY_SPEED * Time.DeltaTime), -FOLLOW_DISTANCE, FOLLOW_DISTANCE);
+        m_offset = new Vector3(x, m_offset.Y, 0f);
+        m_controllable?.ControlChanged(new Vector3(m_offset.X, 0, m_offset.Y));
     }
 
     private float ScreenWidth => RenderSettings.Of(World).ScreenWidth;

@@ -25,6 +25,9 @@ public class PopUpSettings : PopUpBase
     public UIAnimator? m_soundToggle;
 
     [Authored]
+    public UIAnimator? m_musicToggle;
+
+    [Authored]
     public SceneObject? m_hapticToggleGroup;
 
     [Authored]
@@ -47,6 +50,14 @@ public class PopUpSettings : PopUpBase
         var audio = Audio;
         audio.SFXEnabled = !audio.SFXEnabled;
         Slide(m_soundToggle, audio.SFXEnabled);
+    }
+
+    /// <summary>Flips music alone (stored as "MUSIC_ENABLED", applied by snapshot like the effects switch).</summary>
+    public void OnMusicTogglePressed()
+    {
+        var audio = Audio;
+        audio.MusicEnabled = !audio.MusicEnabled;
+        Slide(m_musicToggle, audio.MusicEnabled);
     }
 
     public void OnHapticTogglePressed()
@@ -100,6 +111,7 @@ public class PopUpSettings : PopUpBase
     protected override void OnStart()
     {
         Show(m_soundToggle, Audio.SFXEnabled);
+        Show(m_musicToggle, Audio.MusicEnabled);
         Show(m_reduceMotionToggle, MotionComfort.Of(World).ReduceMotion);
 
         var haptics = Umbrella.Instance.Haptics;
