@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
@@ -29,13 +28,10 @@ internal readonly record struct ProbeResult(int Code, string Output, string Erro
 
 /// <summary>
 /// Runs a window probe in a child process: one window per process, and a crash in the driver cannot take the
-/// test run with it. A probe that outlives its time limit is killed with its children and fails the test, so
-/// a hung window never hangs the run.
+/// test run with it. A probe that outlives the time limit fails the test (<see cref="ChildProcess"/>).
 /// </summary>
 internal static class ProbeRunner
 {
-    public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(90);
-
     /// <summary>The built probe of a sibling test project: tests/&lt;project&gt;/bin/&lt;configuration&gt;/&lt;framework&gt;/&lt;project&gt;.dll.</summary>
     public static string Sibling(string project)
     {
@@ -48,32 +44,12 @@ internal static class ProbeRunner
         return dll;
     }
 
-    /// <summary>Runs <paramref name="dll"/> with <paramref name="args"/> from its own folder and waits at most <see cref="TimeLimit"/>.</summary>
+    /// <summary>Runs <paramref name="dll"/> with <paramref name="args"/> from its own folder, to its end.</summary>
     public static ProbeResult Run(string dll, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(dll)!,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"{Path.GetFileName(dll)} {string.Join(' ', args)} did not end within {TimeLimit.TotalSeconds} s:\n{output.Result}\n{errors.Result}");
-        }
-
-        return new ProbeResult(process.ExitCode, output.Result, errors.Result);
+        using var probe = ChildProcess.StartDotnet(dll, args);
+        var code = probe.WaitForExit();
+        return new ProbeResult(code, probe.Stdout, probe.Stderr);
     }
 }
 

@@ -41,7 +41,7 @@ public static class Program
         var opener = new PopupOpener(args[0]);
         session.World.AddSystem(FramePhase.Input, opener);
         session.QueueStart();
-        var host = new WindowHost(new HostOptions { MaxFrames = Frames, ScreenshotPath = args[1], Msaa = false, Width = Width, Height = Height, TargetFps = 60 })
+        var host = new WindowHost(new HostOptions { ReportFocus = false, MaxFrames = Frames, ScreenshotPath = args[1], Msaa = false, Width = Width, Height = Height, TargetFps = 60 })
         {
             Quitting = () =>
             {

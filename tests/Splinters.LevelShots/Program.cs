@@ -74,7 +74,7 @@ public static class Program
         world.Scenes.Register(name, LevelBuilder.For(layout));
         world.LoadSceneNow(name);
         AddViewer(world);
-        var host = new WindowHost(new HostOptions { MaxFrames = SettleFrames, ScreenshotPath = output, TargetFps = 0, VSync = false });
+        var host = new WindowHost(new HostOptions { ReportFocus = false, MaxFrames = SettleFrames, ScreenshotPath = output, TargetFps = 0, VSync = false });
         var code = host.Run(world);
         Console.WriteLine($"{name}: frames {host.FramesRun}, screenshot {host.ScreenshotWritten}");
         return host.ScreenshotWritten ? code : 1;
@@ -92,7 +92,7 @@ public static class Program
         player.AddComponent<Autoplayer>().Configure(script, seed);
         player.SetActive(true);
         Directory.CreateDirectory(output);
-        var host = new WindowHost(new HostOptions { Input = script, MaxFrames = 60 * 60 * 5, Msaa = false, TargetFps = 60, Width = s_size.Width, Height = s_size.Height }) { Quitting = session.Quit };
+        var host = new WindowHost(new HostOptions { ReportFocus = false, Input = script, MaxFrames = 60 * 60 * 5, Msaa = false, TargetFps = 60, Width = s_size.Width, Height = s_size.Height }) { Quitting = session.Quit };
         var recorder = new LevelRecorder(host, level, every, output);
         world.AddSystem(FramePhase.Input, recorder);
         session.QueueStart();
@@ -126,7 +126,7 @@ public static class Program
         player.SetActive(true);
         Directory.CreateDirectory(output);
         var end = (long)((plan[^1].Seconds + 3) * 60);
-        var host = new WindowHost(new HostOptions { Input = script, MaxFrames = end, Msaa = false, TargetFps = 60, Width = s_size.Width, Height = s_size.Height }) { Quitting = session.Quit };
+        var host = new WindowHost(new HostOptions { ReportFocus = false, Input = script, MaxFrames = end, Msaa = false, TargetFps = 60, Width = s_size.Width, Height = s_size.Height }) { Quitting = session.Quit };
         var shots = 0;
         long frame = 0;
         world.AddSystem(FramePhase.Input, new Steps(() =>

@@ -56,7 +56,7 @@ internal static class Program
         var director = world.CreateObject("ProbeDirector").AddComponent<Director>();
         director.Steps = shot.Steps;
 
-        var host = new WindowHost(new HostOptions { MaxFrames = shot.Frames, ScreenshotPath = args[1], TargetFps = 60, VSync = false })
+        var host = new WindowHost(new HostOptions { ReportFocus = false, MaxFrames = shot.Frames, ScreenshotPath = args[1], TargetFps = 60, VSync = false })
         {
             Quitting = session.Quit,
         };

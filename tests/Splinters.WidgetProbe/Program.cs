@@ -37,7 +37,7 @@ internal static class Program
         WidgetTemplates.Register(world);
         WidgetScene.Build(world, popup);
 
-        var host = new WindowHost(new HostOptions { MaxFrames = frames, ScreenshotPath = output, Title = "Widget probe" }) { Quitting = session.Quit };
+        var host = new WindowHost(new HostOptions { ReportFocus = false, MaxFrames = frames, ScreenshotPath = output, Title = "Widget probe" }) { Quitting = session.Quit };
         host.Run(world);
         Console.WriteLine($"money: {SimpleBank.Instance?.Money}");
         return host.ScreenshotWritten ? 0 : 1;

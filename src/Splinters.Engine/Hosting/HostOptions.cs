@@ -30,6 +30,12 @@ public sealed record HostOptions
     /// </summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// Report focus loss and minimising through the pause callback. Off for tools and probes that draw fixed
+    /// scenes beside other windows: another window taking the focus must not pause what they draw.
+    /// </summary>
+    public bool ReportFocus { get; init; } = true;
+
     /// <summary>4× multisampling; costs about a third of the frame rate with many meshes.</summary>
     public bool Msaa { get; init; } = true;
 

@@ -207,7 +207,7 @@ public sealed class WindowHost : IAppHost
             }
 
             var minimised = Rl.IsWindowMinimized();
-            var shouldPause = !Rl.IsWindowFocused() || minimised;
+            var shouldPause = m_options.ReportFocus && (!Rl.IsWindowFocused() || minimised);
             if (shouldPause != paused)
             {
                 paused = shouldPause;

@@ -48,3 +48,10 @@ public sealed class RenderSystem : IFrameSystem
 
     public void Run(World world) => Backend.Render(world, RenderSettings.Of(world));
 }
+
+/// <summary>A back end that can write what it draws to an image file.</summary>
+public interface IFrameCapture
+{
+    /// <summary>Writes a PNG of the next frame drawn to <paramref name="path"/> (directories are created).</summary>
+    void CaptureNextFrame(string path);
+}

@@ -59,6 +59,7 @@ public static partial class GameScene
         BuildAxe(world);
         BuildChipper(world);
         Feel.FeelContent.AddToGameScene(world);
+        world.CreateObject("Screenshots").AddComponent<Splinters.Game.Platform.ScreenshotKey>();
 
         var boot = world.CreateObject("Bootstrap");
         var saveInterface = boot.AddComponent<ProjectSaveDataInterface>();

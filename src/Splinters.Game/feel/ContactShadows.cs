@@ -113,6 +113,8 @@ public sealed class ContactShadowPass : Component
     private Vector3[] m_points = [];
     private MeshRenderer? m_renderer;
     private Mesh? m_mesh;
+    private Geometry? m_given;
+    private Geometry? m_spare;
 
     private void Build(PhysicsWorld physics, IContactShadowCaster caster, Mesh mesh, in Matrix4x4 toWorld, ShadowCache cache)
     {
@@ -140,6 +142,8 @@ public sealed class ContactShadowPass : Component
             ShadowGeometry.Append(points, hit.Point, hit.Normal, m_color, caster.Strength, caster.Reach, cache.Positions, cache.Colors, cache.Indices, m_scratch);
         }
     }
+
+    private sealed record Geometry(Vector3[] Positions, Color[] Colors, Vector3[] Normals, int[] Indices);
 
     /// <summary>Shadows in the last mesh built.</summary>
     public int LastShadowCount { get; private set; }
@@ -211,8 +215,22 @@ public sealed class ContactShadowPass : Component
             return;
         }
 
-        var normals = new Vector3[m_positions.Count];
-        Array.Fill(normals, Vector3.UnitY);
-        m_mesh.SetGeometry([.. m_positions], [.. m_indices], normals, [.. m_colors]);
+        // The mesh takes its arrays over; the ones it let go of last time are free again, and while the
+        // number of shadows holds they fit, so a moving axe makes no garbage.
+        var vertices = m_positions.Count;
+        var next = m_spare is { } spare && spare.Positions.Length == vertices && spare.Indices.Length == m_indices.Count
+            ? spare
+            : new Geometry(new Vector3[vertices], new Color[vertices], new Vector3[vertices], new int[m_indices.Count]);
+        m_positions.CopyTo(next.Positions);
+        m_colors.CopyTo(next.Colors);
+        m_indices.CopyTo(next.Indices);
+        if (vertices > 0 && next.Normals[0] != Vector3.UnitY)
+        {
+            Array.Fill(next.Normals, Vector3.UnitY);
+        }
+
+        m_mesh.SetGeometry(next.Positions, next.Indices, next.Normals, next.Colors);
+        m_spare = m_given;
+        m_given = next;
     }
 }

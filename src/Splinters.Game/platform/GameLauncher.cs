@@ -132,7 +132,11 @@ public static class GameLauncher
     private static void Fail(string message, string? folder, bool window)
     {
         Console.Error.WriteLine(message);
-        if (folder is not null)
+        if (DebugLogger.Shared.FilePath is not null)
+        {
+            DebugLogger.Shared.Record(LogSeverity.Error, SharedSystems.Systems.Platform, message);
+        }
+        else if (folder is not null)
         {
             // The boot never ran: the log is opened here so that the failure (and what came before) is in log.txt.
             DebugLogger.Initialise<SharedSystems.Systems>(folder).Record(LogSeverity.Error, SharedSystems.Systems.Platform, message);

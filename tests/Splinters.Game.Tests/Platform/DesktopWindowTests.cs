@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using PLCore.Debugging;
 using Splinters.Engine.Storage;
@@ -30,7 +29,7 @@ public sealed class DesktopFactAttribute : FactAttribute
 public sealed class DesktopWindowTests : IDisposable
 {
     private readonly TempFolder m_folder = new();
-    private readonly List<Process> m_started = [];
+    private readonly List<ChildProcess> m_started = [];
     private readonly string m_display;
 
     public DesktopWindowTests()
@@ -49,11 +48,7 @@ public sealed class DesktopWindowTests : IDisposable
     public void Dispose()
     {
         foreach (var process in Enumerable.Reverse(m_started))
-        {
-            if (!process.HasExited)
-                process.Kill(entireProcessTree: true);
             process.Dispose();
-        }
 
         m_folder.Dispose();
     }
@@ -118,28 +113,13 @@ public sealed class DesktopWindowTests : IDisposable
         Tool("xdotool", "keyup", key);
     }
 
-    private void Spawn(string tool, params string[] args)
-    {
-        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = m_display;
-        var process = Process.Start(start)!;
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        m_started.Add(process);
-    }
+    private void Spawn(string tool, params string[] args) => m_started.Add(ChildProcess.Start(tool, args, Environment()));
 
     private string Tool(string tool, params string[] args)
     {
-        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = m_display;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        Assert.True(process.WaitForExit(20_000), $"{tool} {string.Join(' ', args)} did not return");
-        return output.Result;
+        using var process = ChildProcess.Start(tool, args, Environment());
+        process.WaitForExit();
+        return process.Stdout;
     }
 
     private static void Wait(Func<bool> condition, string what)

@@ -15,7 +15,7 @@ namespace Splinters.Engine.Rendering.Raylib;
 /// (lit), then lines and particles (unlit); then the screen overlays in order; then an optional capture.
 /// All of it happens between one BeginDrawing and EndDrawing inside the render phase.
 /// </remarks>
-public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
+public sealed partial class RaylibRenderBackend : IRenderBackend, IFrameCapture, IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;

@@ -202,7 +202,7 @@ internal static class GameScreenTemplate
         hint.AddComponent<Animator>().Controller = controller;
         var dodge = hint.AddComponent<ShredHintDodge>();
         dodge.m_rest = rest;
-        dodge.m_aside = new Vector2(-300f, -150f);
+        dodge.m_aside = new Vector2(-270f, -150f);
         hint.SetActive(false);
         return hint;
     }
