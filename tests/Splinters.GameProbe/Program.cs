@@ -14,7 +14,7 @@ namespace Splinters.GameProbe;
 
 /// <summary>
 /// Boots the game in the real window, opens one popup over a stand-in game screen and writes the last frame to a
-/// PNG, so popup window tests run in their own process. Usage: <c>Splinters.GameProbe &lt;settings|info&gt; &lt;out.png&gt;</c>.
+/// PNG, so popup window tests run in their own process. Usage: <c>Splinters.GameProbe &lt;settings|info|pause&gt; &lt;out.png&gt;</c>.
 /// Prints where elements are on the screen (pixels, origin bottom left), one per line: <c>at NAME X Y</c>.
 /// </summary>
 public static class Program
@@ -25,9 +25,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || args[0] is not ("settings" or "settings-vibration" or "info"))
+        if (args.Length != 2 || args[0] is not ("settings" or "settings-vibration" or "info" or "pause"))
         {
-            Console.Error.WriteLine("usage: Splinters.GameProbe <settings|settings-vibration|info> <out.png>");
+            Console.Error.WriteLine("usage: Splinters.GameProbe <settings|settings-vibration|info|pause> <out.png>");
             return 2;
         }
 
@@ -79,6 +79,10 @@ public static class Program
             {
                 m_popup = PopUpBase.ShowPopup<PopUpSettings>(PopUpSettings.PREFAB_PATH, null);
             }
+            else if (scenario == "pause")
+            {
+                m_popup = PopUpBase.ShowPopup<PopUpPause>(PopUpPause.PREFAB_PATH, null);
+            }
             else
             {
                 Plomet.ShowPopUpInfo(null);
@@ -118,10 +122,10 @@ public static class Program
             obj.AddComponent<RectTransform>();
             obj.AddComponent<Canvas>();
             obj.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
-            UiStyle.Shape(UiStyle.Fill(obj, "Sky"), new Vector4(0.52f, 0.8f, 0.95f, 1f), ImageShape.Plain);
-            var floor = UiStyle.Element(obj, "Floor", new Vector2(0.5f, 0f), new Vector2(1080f, 620f), new Vector2(0f, 310f));
-            UiStyle.Shape(floor, new Vector4(0.78f, 0.56f, 0.36f, 1f), ImageShape.Plain);
-            UiStyle.Label(obj, "Level", "LEVEL 3", 84, UiStyle.White, new Vector2(0.5f, 1f), new Vector2(700f, 120f), new Vector2(0f, -130f));
+            UiKit.Paint(UiKit.Stretched(obj, "Sky"), new Vector4(0.52f, 0.8f, 0.95f, 1f), 0f, raycast: true);
+            var floor = UiKit.Node(obj, "Floor", new Vector2(0.5f, 0f), new Vector2(1080f, 620f), new Vector2(0f, 310f), UiKit.Center);
+            UiKit.Paint(floor, new Vector4(0.78f, 0.56f, 0.36f, 1f), 0f, raycast: true);
+            UiKit.Label(obj, "Level", "LEVEL 3", 84, UiKit.White, new Vector2(0.5f, 1f), new Vector2(700f, 120f), new Vector2(0f, -130f));
             world.Instantiate(world.Templates.Load(UiTemplates.SETTINGS_BUTTON)!, obj.Transform);
         }
     }

@@ -20,8 +20,8 @@ public sealed class PopupWindowTests
         var (facts, image) = Run("settings");
         Assert.Equal("False", facts["vibration-row"][0]);
         AssertNear(Dimmed(s_sky), image, facts["at backdrop-corner"]);
-        AssertNear(UiStyle.PanelFace, image, facts["at panel-edge"]);
-        AssertNear(UiStyle.SwitchOn, image, facts["at sound-switch"]);
+        AssertNear(UiKit.Cream, image, facts["at panel-edge"]);
+        AssertNear(UiKit.Green, image, facts["at sound-switch"]);
     }
 
     [DisplayFact]
@@ -29,13 +29,13 @@ public sealed class PopupWindowTests
     {
         var (facts, image) = Run("info");
         AssertNear(Dimmed(s_sky), image, facts["at backdrop-corner"]);
-        AssertNear(UiStyle.PanelFace, image, facts["at panel-edge"]);
+        AssertNear(UiKit.Cream, image, facts["at panel-edge"]);
     }
 
     private static Vector4 Dimmed(Vector4 under)
     {
-        var a = UiStyle.Backdrop.W;
-        return (under * (1f - a)) + (UiStyle.Backdrop * a);
+        var a = UiKit.Scrim.W;
+        return (under * (1f - a)) + (UiKit.Scrim * a);
     }
 
     /// <summary>The pixel at a screen point the probe reported (origin bottom left) is about <paramref name="expected"/>.</summary>

@@ -89,7 +89,7 @@ public static class UiAnimations
 
     private static Vector3 KnobAt(bool on) => new(on ? KNOB_TRAVEL : -KNOB_TRAVEL, 0f, 0f);
 
-    private static Vector4 TrackColour(bool on) => on ? UiStyle.SwitchOn : UiStyle.SwitchOff;
+    private static Vector4 TrackColour(bool on) => on ? UiKit.Green : UiKit.Track;
 
     private static AnimationClip Hold(string name, bool on) => new AnimationClip(name)
         .Add(AnimationTrack.Position(KNOB, Keyframe.Step(0f, KnobAt(on))))

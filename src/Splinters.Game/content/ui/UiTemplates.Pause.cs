@@ -16,24 +16,24 @@ public static partial class UiTemplates
     {
         var popup = PopupFrame<PopUpPause>(world, "PopUpPause", "PAUSED", new Vector2(860f, 1080f), out var panel);
 
-        var rows = UiStyle.Element(panel, "Buttons", new Vector2(0.5f, 0.5f), new Vector2(560f, 640f), new Vector2(0f, 60f));
+        var rows = UiKit.Node(panel, "Buttons", new Vector2(0.5f, 0.5f), new Vector2(560f, 640f), new Vector2(0f, 60f), UiKit.Center);
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 32f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
 
-        PauseButton(rows, "ResumeButton", "RESUME", UiStyle.Positive, UiStyle.PositiveShadow, popup.OnResumePressed);
-        PauseButton(rows, "SettingsButton", "SETTINGS", UiStyle.Ribbon, UiStyle.RibbonShadow, popup.OnSettingsPressed);
-        popup.m_restartButton = PauseButton(rows, "RestartButton", "RESTART LEVEL", UiStyle.Ribbon, UiStyle.RibbonShadow, popup.OnRestartLevelPressed);
-        PauseButton(rows, "QuitButton", "QUIT", UiStyle.Negative, UiStyle.NegativeShadow, popup.OnQuitPressed);
+        PauseButton(rows, "ResumeButton", "RESUME", UiKit.Green, UiKit.GreenDeep, popup.OnResumePressed);
+        PauseButton(rows, "SettingsButton", "SETTINGS", UiKit.Orange, UiKit.OrangeDeep, popup.OnSettingsPressed);
+        popup.m_restartButton = PauseButton(rows, "RestartButton", "RESTART LEVEL", UiKit.Orange, UiKit.OrangeDeep, popup.OnRestartLevelPressed);
+        PauseButton(rows, "QuitButton", "QUIT", UiKit.Red, UiKit.RedDeep, popup.OnQuitPressed);
 
-        var keys = UiStyle.Label(panel, "Keys", PAUSE_KEYS, 40, UiStyle.Ink, new Vector2(0.5f, 0f), new Vector2(780f, 130f), new Vector2(0f, 105f), bold: false);
+        var keys = UiKit.Label(panel, "Keys", PAUSE_KEYS, 40, UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(780f, 130f), new Vector2(0f, 105f), bold: false);
         keys.LineSpacing = 1.25f;
         return popup.SceneObject;
     }
 
     private static SceneObject PauseButton(SceneObject parent, string name, string label, Vector4 face, Vector4 shadow, Action onPressed)
     {
-        var button = UiStyle.TextButton(parent, name, label, face, shadow, new Vector2(0.5f, 0.5f), new Vector2(560f, 130f), Vector2.Zero, onPressed);
+        var button = UiKit.RaisedButton(parent, name, label, new Vector2(0.5f, 0.5f), new Vector2(560f, 130f), Vector2.Zero, face, shadow, onPressed);
         button.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 130f;
         return button.SceneObject;
     }

@@ -20,9 +20,9 @@ public static partial class UiTemplates
     private static SceneObject BuildSettingsPopup(World world)
     {
         var popup = PopupFrame<PopUpSettings>(world, "PopUpSettings", "SETTINGS", new Vector2(860f, 1240f), out var panel);
-        UiStyle.CloseButton(panel, popup.OnClosePressed);
+        UiKit.CloseButton(panel, popup.OnClosePressed);
 
-        var rows = UiStyle.Element(panel, "Rows", new Vector2(0.5f, 0.5f), new Vector2(760f, 900f), new Vector2(0f, 40f));
+        var rows = UiKit.Node(panel, "Rows", new Vector2(0.5f, 0.5f), new Vector2(760f, 900f), new Vector2(0f, 40f), UiKit.Center);
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 24f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -37,7 +37,7 @@ public static partial class UiTemplates
         popup.m_feedbackButton = SmallButton(rows, "FeedbackButton", "CONTACT US", popup.OnEmailPressed);
         popup.m_privacyPolicyButton = SmallButton(rows, "PrivacyPolicyButton", "PRIVACY POLICY", popup.OnPrivacyPolicyPressed);
 
-        UiStyle.TextButton(panel, "DoneButton", "DONE", UiStyle.Positive, UiStyle.PositiveShadow, new Vector2(0.5f, 0f), new Vector2(440f, 150f), new Vector2(0f, 115f), popup.OnClosePressed);
+        UiKit.RaisedButton(panel, "DoneButton", "DONE", new Vector2(0.5f, 0f), new Vector2(440f, 150f), new Vector2(0f, 115f), UiKit.Green, UiKit.GreenDeep, popup.OnClosePressed);
         return popup.SceneObject;
     }
 
@@ -47,28 +47,28 @@ public static partial class UiTemplates
     /// </summary>
     private static UIAnimator SwitchRow(SceneObject parent, string name, string label, Action onPressed, out SceneObject row, VolumeSettings.Kind? volume = null)
     {
-        row = UiStyle.Element(parent, name, new Vector2(0.5f, 0.5f), new Vector2(760f, ROW_HEIGHT), Vector2.Zero);
+        row = UiKit.Node(parent, name, new Vector2(0.5f, 0.5f), new Vector2(760f, ROW_HEIGHT), Vector2.Zero, UiKit.Center);
         row.AddComponent<LayoutElement>().PreferredHeight = ROW_HEIGHT;
-        UiStyle.Shape(row, UiStyle.RowFace, radius: 44f).RaycastTarget = false;
+        UiKit.Paint(row, UiKit.Sand, 44f);
         if (volume is { } kind)
         {
-            UiStyle.Label(row, "Label", label, 48, UiStyle.Ink, new Vector2(0f, 0.5f), new Vector2(230f, 100f), new Vector2(160f, 2f), alignment: TextAnchor.MiddleLeft);
+            UiKit.Label(row, "Label", label, 48, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(230f, 100f), new Vector2(160f, 2f), alignment: TextAnchor.MiddleLeft);
             Slider(row, kind, 250f, 210f);
         }
         else
         {
-            UiStyle.Label(row, "Label", label, 60, UiStyle.Ink, new Vector2(0f, 0.5f), new Vector2(420f, 100f), new Vector2(260f, 2f), alignment: TextAnchor.MiddleLeft);
+            UiKit.Label(row, "Label", label, 60, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(420f, 100f), new Vector2(260f, 2f), alignment: TextAnchor.MiddleLeft);
         }
 
-        var toggle = UiStyle.Element(row, "Switch", new Vector2(1f, 0.5f), new Vector2(184f, 92f), new Vector2(-130f, 0f));
-        var track = UiStyle.Shape(toggle, UiStyle.SwitchOn, radius: 46f, shadow: new Vector4(0f, 0f, 0f, 0.16f), shadowDrop: 6f);
+        var toggle = UiKit.Node(row, "Switch", new Vector2(1f, 0.5f), new Vector2(184f, 92f), new Vector2(-130f, 0f), UiKit.Center);
+        var track = UiKit.Paint(toggle, UiKit.Green, 46f, new Vector4(0f, 0f, 0f, 0.16f), 6f, raycast: true);
         var button = toggle.AddComponent<Button>();
         button.TargetGraphic = track;
-        button.PressedColor = UiStyle.Pressed;
+        button.PressedColor = UiKit.Pressed;
         button.OnClick.AddListener(onPressed);
 
-        var knob = UiStyle.Element(toggle, UiAnimations.KNOB, new Vector2(0.5f, 0.5f), new Vector2(76f, 76f), new Vector2(UiAnimations.KNOB_TRAVEL, 0f));
-        UiStyle.Shape(knob, UiStyle.White, ImageShape.Circle, shadow: UiStyle.KnobShadow, shadowDrop: 5f);
+        var knob = UiKit.Node(toggle, UiAnimations.KNOB, new Vector2(0.5f, 0.5f), new Vector2(76f, 76f), new Vector2(UiAnimations.KNOB_TRAVEL, 0f), UiKit.Center);
+        UiKit.Disc(knob, UiKit.White, UiKit.KnobShadow, 5f, raycast: true);
 
         return UiAnimations.Attach(toggle, UiAnimations.Switch, PopUpSettings.ANIM_ON, PopUpSettings.ANIM_OFF, PopUpSettings.ANIM_SLIDE_ON, PopUpSettings.ANIM_SLIDE_OFF);
     }
@@ -76,10 +76,10 @@ public static partial class UiTemplates
     /// <summary>A row with a label and a volume slider across the rest of it.</summary>
     private static void VolumeRow(SceneObject parent, string name, string label, VolumeSettings.Kind kind)
     {
-        var row = UiStyle.Element(parent, name, new Vector2(0.5f, 0.5f), new Vector2(760f, ROW_HEIGHT), Vector2.Zero);
+        var row = UiKit.Node(parent, name, new Vector2(0.5f, 0.5f), new Vector2(760f, ROW_HEIGHT), Vector2.Zero, UiKit.Center);
         row.AddComponent<LayoutElement>().PreferredHeight = ROW_HEIGHT;
-        UiStyle.Shape(row, UiStyle.RowFace, radius: 44f).RaycastTarget = false;
-        UiStyle.Label(row, "Label", label, 48, UiStyle.Ink, new Vector2(0f, 0.5f), new Vector2(230f, 100f), new Vector2(160f, 2f), alignment: TextAnchor.MiddleLeft);
+        UiKit.Paint(row, UiKit.Sand, 44f);
+        UiKit.Label(row, "Label", label, 48, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(230f, 100f), new Vector2(160f, 2f), alignment: TextAnchor.MiddleLeft);
         Slider(row, kind, 250f, 430f);
     }
 
@@ -89,32 +89,32 @@ public static partial class UiTemplates
     /// </summary>
     private static VolumeSlider Slider(SceneObject row, VolumeSettings.Kind kind, float left, float width)
     {
-        var area = UiStyle.Element(row, "Slider", new Vector2(0f, 0.5f), new Vector2(width + 60f, 120f), new Vector2(left + (width * 0.5f), 0f));
+        var area = UiKit.Node(row, "Slider", new Vector2(0f, 0.5f), new Vector2(width + 60f, 120f), new Vector2(left + (width * 0.5f), 0f), UiKit.Center);
         // The hit area is invisible: it only catches the pointer around the track.
-        UiStyle.Shape(area, Vector4.Zero, ImageShape.Plain);
+        UiKit.Paint(area, Vector4.Zero, 0f, raycast: true);
         var slider = area.AddComponent<VolumeSlider>();
         slider.m_kind = kind;
 
-        var track = UiStyle.Element(area, "Track", new Vector2(0.5f, 0.5f), new Vector2(width, 22f), Vector2.Zero);
-        UiStyle.Shape(track, UiStyle.SwitchOff, radius: 11f).RaycastTarget = false;
+        var track = UiKit.Node(area, "Track", new Vector2(0.5f, 0.5f), new Vector2(width, 22f), Vector2.Zero, UiKit.Center);
+        UiKit.Paint(track, UiKit.Track, 11f);
         slider.m_track = track.GetComponent<RectTransform>();
 
-        var fill = UiStyle.Fill(track, "Fill");
-        var fillImage = UiStyle.Shape(fill, UiStyle.SwitchOn, radius: 11f);
+        var fill = UiKit.Stretched(track, "Fill");
+        var fillImage = UiKit.Paint(fill, UiKit.Green, 11f, raycast: true);
         fillImage.RaycastTarget = false;
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillOrigin = FillOrigin.Left;
         slider.m_fill = fillImage;
 
-        var knob = UiStyle.Element(track, "Knob", new Vector2(1f, 0.5f), new Vector2(64f, 64f), Vector2.Zero);
-        UiStyle.Shape(knob, UiStyle.White, ImageShape.Circle, shadow: UiStyle.KnobShadow, shadowDrop: 5f).RaycastTarget = false;
+        var knob = UiKit.Node(track, "Knob", new Vector2(1f, 0.5f), new Vector2(64f, 64f), Vector2.Zero, UiKit.Center);
+        UiKit.Disc(knob, UiKit.White, UiKit.KnobShadow, 5f);
         slider.m_knob = knob.GetComponent<RectTransform>();
         return slider;
     }
 
     private static SceneObject SmallButton(SceneObject parent, string name, string label, Action onPressed)
     {
-        var button = UiStyle.TextButton(parent, name, label, UiStyle.Ribbon, UiStyle.RibbonShadow, new Vector2(0.5f, 0.5f), new Vector2(520f, 110f), Vector2.Zero, onPressed);
+        var button = UiKit.RaisedButton(parent, name, label, new Vector2(0.5f, 0.5f), new Vector2(520f, 110f), Vector2.Zero, UiKit.Orange, UiKit.OrangeDeep, onPressed);
         button.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 110f;
         return button.SceneObject;
     }
@@ -124,25 +124,25 @@ public static partial class UiTemplates
     {
         var obj = world.CreateObject("SettingsButton");
         obj.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(150f, 150f), new Vector2(-110f, -110f), new Vector2(0.5f, 0.5f));
-        var disc = UiStyle.Shape(obj, UiStyle.Ribbon, ImageShape.Circle, shadow: UiStyle.RibbonShadow, shadowDrop: 12f);
+        var disc = UiKit.Disc(obj, UiKit.Orange, UiKit.OrangeDeep, 12f, raycast: true);
         var opener = obj.AddComponent<SettingsButton>();
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = disc;
-        button.PressedColor = UiStyle.Pressed;
+        button.PressedColor = UiKit.Pressed;
         button.OnClick.AddListener(opener.OnPress);
 
-        var gear = UiStyle.Element(obj, "Gear", new Vector2(0.5f, 0.5f), new Vector2(100f, 100f), Vector2.Zero);
+        var gear = UiKit.Node(obj, "Gear", new Vector2(0.5f, 0.5f), new Vector2(100f, 100f), Vector2.Zero, UiKit.Center);
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.PI / 4f;
-            var tooth = UiStyle.Element(gear, $"Tooth{i}", new Vector2(0.5f, 0.5f), new Vector2(26f, 26f), new Vector2(MathF.Cos(angle) * 36f, MathF.Sin(angle) * 36f));
-            UiStyle.Shape(tooth, UiStyle.White, radius: 6f).RaycastTarget = false;
+            var tooth = UiKit.Node(gear, $"Tooth{i}", new Vector2(0.5f, 0.5f), new Vector2(26f, 26f), new Vector2(MathF.Cos(angle) * 36f, MathF.Sin(angle) * 36f), UiKit.Center);
+            UiKit.Paint(tooth, UiKit.White, 6f);
         }
 
-        var ring = UiStyle.Element(gear, "Ring", new Vector2(0.5f, 0.5f), new Vector2(78f, 78f), Vector2.Zero);
-        UiStyle.Shape(ring, UiStyle.White, ImageShape.Circle).RaycastTarget = false;
-        var hole = UiStyle.Element(gear, "Hole", new Vector2(0.5f, 0.5f), new Vector2(32f, 32f), Vector2.Zero);
-        UiStyle.Shape(hole, UiStyle.Ribbon, ImageShape.Circle).RaycastTarget = false;
+        var ring = UiKit.Node(gear, "Ring", new Vector2(0.5f, 0.5f), new Vector2(78f, 78f), Vector2.Zero, UiKit.Center);
+        UiKit.Disc(ring, UiKit.White);
+        var hole = UiKit.Node(gear, "Hole", new Vector2(0.5f, 0.5f), new Vector2(32f, 32f), Vector2.Zero, UiKit.Center);
+        UiKit.Disc(hole, UiKit.Orange);
         return obj;
     }
 }

@@ -89,15 +89,15 @@ public static partial class UiTemplates
         var root = world.CreateObject(name);
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<CanvasGroup>();
-        var backdrop = UiStyle.Fill(root, "Backdrop");
-        backdrop.AddComponent<Image>().Color = UiStyle.Backdrop;
+        var backdrop = UiKit.Stretched(root, "Backdrop");
+        backdrop.AddComponent<Image>().Color = UiKit.Scrim;
 
-        panel = UiStyle.Element(root, UiAnimations.PANEL, new Vector2(0.5f, 0.5f), panelSize, new Vector2(0f, 40f));
-        UiStyle.Shape(panel, UiStyle.PanelFace, radius: UiStyle.PanelRadius, shadow: UiStyle.PanelShadow, shadowDrop: 22f);
+        panel = UiKit.Node(root, UiAnimations.PANEL, new Vector2(0.5f, 0.5f), panelSize, new Vector2(0f, 40f), UiKit.Center);
+        UiKit.Paint(panel, UiKit.Cream, UiKit.CardRadius, UiKit.Shadow, UiKit.CardDrop, raycast: true);
 
-        var ribbon = UiStyle.Element(panel, "Ribbon", new Vector2(0.5f, 1f), new Vector2(panelSize.X * 0.78f, 132f), new Vector2(0f, 6f));
-        UiStyle.Shape(ribbon, UiStyle.Ribbon, radius: 40f, shadow: UiStyle.RibbonShadow, shadowDrop: 12f).RaycastTarget = false;
-        UiStyle.Label(ribbon, "Title", title, 78, UiStyle.White, new Vector2(0.5f, 0.5f), new Vector2(panelSize.X * 0.74f, 120f), new Vector2(0f, 4f));
+        var ribbon = UiKit.Node(panel, "Ribbon", new Vector2(0.5f, 1f), new Vector2(panelSize.X * 0.78f, 132f), new Vector2(0f, 6f), UiKit.Center);
+        UiKit.Paint(ribbon, UiKit.Orange, 40f, UiKit.OrangeDeep, 12f);
+        UiKit.Label(ribbon, "Title", title, 78, UiKit.White, new Vector2(0.5f, 0.5f), new Vector2(panelSize.X * 0.74f, 120f), new Vector2(0f, 4f));
 
         var popup = root.AddComponent<T>();
         UiAnimations.Attach(root, UiAnimations.Popup, PopUpBase.ANIM_INTRO, PopUpBase.ANIM_OUTRO);
@@ -107,11 +107,11 @@ public static partial class UiTemplates
     private static SceneObject BuildInfoPopup(World world)
     {
         var popup = PopupFrame<PopUpInfo>(world, "PopUpInfo", "OOPS!", new Vector2(860f, 660f), out var panel);
-        UiStyle.CloseButton(panel, popup.OnClosedPopUpPressed);
-        var body = UiStyle.Label(panel, "Body", INFO_BODY, 52, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(720f, 260f), new Vector2(0f, 30f), bold: false);
+        UiKit.CloseButton(panel, popup.OnClosedPopUpPressed);
+        var body = UiKit.Label(panel, "Body", INFO_BODY, 52, UiKit.Ink, new Vector2(0.5f, 0.5f), new Vector2(720f, 260f), new Vector2(0f, 30f), bold: false);
         body.LineSpacing = 1.2f;
         popup.m_bodyText = body;
-        UiStyle.TextButton(panel, "OkButton", "OK", UiStyle.Positive, UiStyle.PositiveShadow, new Vector2(0.5f, 0f), new Vector2(420f, 150f), new Vector2(0f, 130f), popup.OnClosedPopUpPressed);
+        UiKit.RaisedButton(panel, "OkButton", "OK", new Vector2(0.5f, 0f), new Vector2(420f, 150f), new Vector2(0f, 130f), UiKit.Green, UiKit.GreenDeep, popup.OnClosedPopUpPressed);
         return popup.SceneObject;
     }
 
@@ -119,13 +119,13 @@ public static partial class UiTemplates
     {
         var popup = PopupFrame<PopUpForceConnection>(world, "PopUpForceConnection", "NO INTERNET", new Vector2(860f, 600f), out var panel);
         popup.m_autoCloseWhenConnection = true;
-        var body = UiStyle.Label(panel, "Body", "Connect to the internet to keep playing.\nWe'll carry on as soon as you're back.", 50, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(720f, 260f), new Vector2(0f, 10f), bold: false);
+        var body = UiKit.Label(panel, "Body", "Connect to the internet to keep playing.\nWe'll carry on as soon as you're back.", 50, UiKit.Ink, new Vector2(0.5f, 0.5f), new Vector2(720f, 260f), new Vector2(0f, 10f), bold: false);
         body.LineSpacing = 1.2f;
-        var dots = UiStyle.Element(panel, "Waiting", new Vector2(0.5f, 0f), new Vector2(240f, 40f), new Vector2(0f, 90f));
+        var dots = UiKit.Node(panel, "Waiting", new Vector2(0.5f, 0f), new Vector2(240f, 40f), new Vector2(0f, 90f), UiKit.Center);
         for (var i = 0; i < 3; i++)
         {
-            var dot = UiStyle.Element(dots, $"Dot{i}", new Vector2(0.5f, 0.5f), new Vector2(34f, 34f), new Vector2((i - 1) * 70f, 0f));
-            UiStyle.Shape(dot, UiStyle.Ribbon, ImageShape.Circle);
+            var dot = UiKit.Node(dots, $"Dot{i}", new Vector2(0.5f, 0.5f), new Vector2(34f, 34f), new Vector2((i - 1) * 70f, 0f), UiKit.Center);
+            UiKit.Disc(dot, UiKit.Orange, raycast: true);
         }
 
         return popup.SceneObject;
