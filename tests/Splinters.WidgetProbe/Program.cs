@@ -7,7 +7,7 @@ using Splinters.Engine.Runtime;
 using Splinters.Engine.UI;
 using Splinters.Game.Content.Widgets;
 using Splinters.Game.Platform;
-using static Splinters.Game.Content.Widgets.WidgetLook;
+using static Splinters.Game.Content.Ui.UiKit;
 
 namespace Splinters.WidgetProbe;
 
@@ -55,15 +55,15 @@ internal static class WidgetScene
         canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
         world.FindObjectOfType<CoreUIInterface>()!.m_canvas = canvasComponent;
 
-        var sky = Stretched(world, canvas, "Background");
+        var sky = Stretched(canvas, "Background");
         sky.AddComponent<Image>().Color = Rgb(0x7C, 0xC8, 0xF0);
-        var floor = Element(world, canvas, "Floor", new Vector2(0.5f, 0f), new Vector2(1400, 760), new Vector2(0, -140));
-        Panel(floor, Rgb(0x9B, 0xD8, 0x6B), 380);
+        var floor = Node(canvas, "Floor", new Vector2(0.5f, 0f), new Vector2(1400, 760), new Vector2(0, -140));
+        Paint(floor, Rgb(0x9B, 0xD8, 0x6B), 380);
 
         var bank = SimpleBank.Instance!;
         bank.OverrideMoney(12_480);
         WidgetTemplates.BuildCoinCounter(world, canvas, new Vector2(1f, 1f), new Vector2(-40, -60));
-        var level = Label(Element(world, canvas, "Level", new Vector2(0f, 1f), new Vector2(420, 116), new Vector2(40, -60)), "LEVEL 12", 64, White, alignment: TextAnchor.MiddleLeft);
+        var level = Label(Node(canvas, "Level", new Vector2(0f, 1f), new Vector2(420, 116), new Vector2(40, -60)), "LEVEL 12", 64, White, alignment: TextAnchor.MiddleLeft, wrap: false);
         level.FontStyle = FontStyle.Bold;
 
         string[] names = ["Charlotte", "Mason", "Olivia", "Blaze", "Haruto"];

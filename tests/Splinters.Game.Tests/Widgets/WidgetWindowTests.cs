@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Splinters.Game.Content.Ui;
 using static Splinters.Tests.Pixels;
 
 namespace Splinters.Game.Tests.Widgets;
@@ -13,14 +14,14 @@ public sealed class WidgetWindowTests
     {
         WithShot([], image =>
         {
-            // Badges of places 1, 2, 3 and 4 down the left of the leaderboard: gold, silver, bronze, slate.
-            AssertNear(Rgb(255, 193, 43), At(image, 76, 205), Tolerance);
-            AssertNear(Rgb(180, 190, 204), At(image, 76, 267), Tolerance);
-            AssertNear(Rgb(217, 138, 78), At(image, 76, 329), Tolerance);
-            AssertNear(Rgb(138, 148, 168), At(image, 76, 391), Tolerance);
+            // Badges of places 1, 2, 3 and 4 down the left of the leaderboard: gold, silver, bronze, the soft ink of the rest.
+            AssertNear(UiKit.Coin, At(image, 76, 205), Tolerance);
+            AssertNear(UiKit.Silver, At(image, 76, 267), Tolerance);
+            AssertNear(UiKit.Bronze, At(image, 76, 329), Tolerance);
+            AssertNear(UiKit.InkSoft, At(image, 76, 391), Tolerance);
 
             // The affordable price is bright green; the unaffordable one sits under the grey overlay.
-            AssertNear(Rgb(76, 201, 90), At(image, 360, 710), Tolerance);
+            AssertNear(UiKit.Green, At(image, 360, 710), Tolerance);
             Assert.True(Raylib.GetImageColor(image, 360, 850).G < 190);
         });
     }
@@ -32,8 +33,8 @@ public sealed class WidgetWindowTests
         {
             var sky = Raylib.GetImageColor(image, 10, 300);
             Assert.True(sky.B < 140, $"The backdrop should dim the sky, got ({sky.R}, {sky.G}, {sky.B}).");
-            AssertNear(Rgb(76, 201, 90), At(image, 150, 620), Tolerance);
-            AssertNear(Rgb(255, 248, 236), At(image, 70, 450), Tolerance);
+            AssertNear(UiKit.Green, At(image, 150, 620), Tolerance);
+            AssertNear(UiKit.Cream, At(image, 70, 450), Tolerance);
         });
     }
 

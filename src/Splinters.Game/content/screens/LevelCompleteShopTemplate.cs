@@ -3,6 +3,7 @@ using PLGameplay;
 using PLUserInterface;
 using Splinters.Engine.Runtime;
 using Splinters.Engine.UI;
+using Splinters.Game.Content.Ui;
 using Splinters.Game.Content.Widgets;
 using static Splinters.Game.Content.Screens.ScreenWidgets;
 using Style = Splinters.Game.Content.Screens.ScreenStyle;
@@ -32,17 +33,17 @@ internal static class LevelCompleteShopTemplate
         coins.m_total = WidgetTemplates.BuildCoinCounter(world, content, Top, new Vector2(0f, -44f));
 
         var row = Box(world, card, "CoinRow", Bottom, new Vector2(760f, 96f), new Vector2(0f, 300f), Style.BarTrack, 48f);
-        coins.m_rowCoin = WidgetLook.CoinIcon(world, row.SceneObject, new Vector2(0f, 0.5f), 112, new Vector2(-10f, 0f), new Vector2(0f, 0.5f)).GetComponent<RectTransform>();
+        coins.m_rowCoin = UiKit.CoinIcon(row.SceneObject, new Vector2(0f, 0.5f), 112, new Vector2(-10f, 0f), new Vector2(0f, 0.5f)).GetComponent<RectTransform>();
         var earned = Node(world, row.SceneObject, "Earned", new Vector2(0f, 0.5f), new Vector2(320f, 96f), new Vector2(120f, 0f), new Vector2(0f, 0.5f));
         earned.SetActive(false);
-        var earnedText = WidgetLook.Label(earned, "+0", 64, Style.Ink, alignment: TextAnchor.MiddleLeft);
+        var earnedText = UiKit.Label(earned, "+0", 64, Style.Ink, alignment: TextAnchor.MiddleLeft, wrap: false);
         var counter = earned.AddComponent<EarningsCounter>();
         counter.m_text = earnedText;
         counter.m_prefix = "+";
         earned.SetActive(true);
         coins.m_earnings = counter;
         var best = Node(world, row.SceneObject, "Best", new Vector2(1f, 0.5f), new Vector2(300f, 96f), new Vector2(-36f, 0f), new Vector2(1f, 0.5f));
-        coins.m_best = WidgetLook.Label(best, "BEST 0", 44, Style.InkSoft, alignment: TextAnchor.MiddleRight);
+        coins.m_best = UiKit.Label(best, "BEST 0", 44, Style.InkSoft, alignment: TextAnchor.MiddleRight, wrap: false);
 
         Shop(world, content, -555f, PlayerProgression.INCOME);
         Shop(world, content, -765f, PlayerProgression.OFFLINE_EARNINGS);
