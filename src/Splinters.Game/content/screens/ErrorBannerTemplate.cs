@@ -1,8 +1,7 @@
 using System.Numerics;
 using Splinters.Engine.Runtime;
 using Splinters.Engine.UI;
-using static Splinters.Game.Content.Screens.ScreenWidgets;
-using Style = Splinters.Game.Content.Screens.ScreenStyle;
+using static Splinters.Game.Content.Ui.UiKit;
 
 namespace Splinters.Game.Content.Screens;
 
@@ -15,9 +14,9 @@ internal static class ErrorBannerTemplate
     {
         var canvas = ScreenTemplates.CreateRootCanvas(world, parent, SORT_ORDER);
         var root = canvas.SceneObject;
-        var pill = Box(world, root, "LevelError", Top, new Vector2(1040f, 330f), new Vector2(0f, -200f), new Vector4(0.35f, 0.05f, 0.08f, 0.9f), 40f);
+        var pill = Box(root, "LevelError", Top, new Vector2(1040f, 330f), new Vector2(0f, -200f), new Vector4(0.35f, 0.05f, 0.08f, 0.9f), 40f);
         pill.RaycastTarget = false;
-        var text = Label(world, pill.SceneObject, "Message", "", 40, Style.White, Center, new Vector2(980f, 290f), Vector2.Zero, FontStyle.Normal);
+        var text = Label(pill.SceneObject, "Message", "", 40, White, Center, new Vector2(980f, 290f), Vector2.Zero, bold: false);
         text.RaycastTarget = false;
         var banner = root.AddComponent<LevelErrorBanner>();
         banner.m_message = text;

@@ -4,9 +4,8 @@ using PLUserInterface;
 using Splinters.Engine.Animation;
 using Splinters.Engine.Runtime;
 using Splinters.Engine.UI;
-using static Splinters.Game.Content.Screens.ScreenWidgets;
+using static Splinters.Game.Content.Ui.UiKit;
 using Image = Splinters.Engine.UI.Image;
-using Style = Splinters.Game.Content.Screens.ScreenStyle;
 
 namespace Splinters.Game.Content.Screens;
 
@@ -32,7 +31,7 @@ internal static class GameScreenTemplate
         var screen = ScreenRoot<GameScreen>(world, "GameScreen");
         var root = screen.SceneObject;
 
-        var touch = Stretched(world, root, "TouchArea");
+        var touch = Stretched(root, "TouchArea");
         touch.AddComponent<RaycastArea>();
         touch.AddComponent<TouchArea>();
 
@@ -53,18 +52,18 @@ internal static class GameScreenTemplate
 
     private static (UIAnimator Animator, Image Fill, Text Level) BuildProgressPanel(World world, SceneObject root)
     {
-        var panel = Node(world, root, "ProgressBar", Top, new Vector2(680f, 200f), PanelRest);
+        var panel = Node(root, "ProgressBar", Top, new Vector2(680f, 200f), PanelRest);
         panel.AddComponent<CanvasGroup>();
 
-        var badge = Box(world, panel, "LevelBadge", Top, new Vector2(330f, 92f), Vector2.Zero, Style.Cream, 46f, Style.DropShadow, new Vector2(0f, -8f));
+        var badge = Box(panel, "LevelBadge", Top, new Vector2(330f, 92f), Vector2.Zero, Cream, 46f, Shadow, 8f);
         badge.RectTransform!.Pivot = Top;
-        var level = FillLabel(world, badge.SceneObject, "LevelText", GameScreen.LEVEL_TEXT_PREFIX + "1", 58, Style.Ink);
+        var level = FillLabel(badge.SceneObject, "LevelText", GameScreen.LEVEL_TEXT_PREFIX + "1", 58, Ink);
 
-        var frame = Box(world, panel, "BarFrame", Bottom, new Vector2(680f, 78f), Vector2.Zero, Style.Cream, 39f, Style.DropShadow, new Vector2(0f, -8f));
+        var frame = Box(panel, "BarFrame", Bottom, new Vector2(680f, 78f), Vector2.Zero, Cream, 39f, Shadow, 8f);
         frame.RectTransform!.Pivot = Bottom;
-        var track = Box(world, frame.SceneObject, "BarTrack", Center, new Vector2(652f, 50f), Vector2.Zero, Style.BarTrack, 25f);
-        var fill = Stretched(world, track.SceneObject, "BarFill").AddComponent<Image>();
-        fill.Color = Style.Orange;
+        var track = Box(frame.SceneObject, "BarTrack", Center, new Vector2(652f, 50f), Vector2.Zero, BarTrack, 25f);
+        var fill = Stretched(track.SceneObject, "BarFill").AddComponent<Image>();
+        fill.Color = Orange;
         fill.Shape = ImageShape.RoundedRectangle;
         fill.CornerRadius = 25f;
         fill.FillMethod = FillMethod.Horizontal;
@@ -91,17 +90,17 @@ internal static class GameScreenTemplate
     private static void BuildSettingsButton(World world, SceneObject root)
     {
         var corner = new Vector2(1f, 1f);
-        var obj = Node(world, root, "SettingsButton", corner, new Vector2(136f, 136f), new Vector2(-40f, -48f));
+        var obj = Node(root, "SettingsButton", corner, new Vector2(136f, 136f), new Vector2(-40f, -48f));
         var face = obj.AddComponent<Image>();
         face.Shape = ImageShape.Circle;
-        face.Color = Style.Cream;
-        face.ShadowColor = Style.DropShadow;
+        face.Color = Cream;
+        face.ShadowColor = Shadow;
         face.ShadowOffset = new Vector2(0f, -10f);
 
         // Three bars: the menu sign, which reads as "settings" at a glance without an icon font.
         for (var i = -1; i <= 1; i++)
         {
-            Box(world, obj, "Bar" + (i + 2), Center, new Vector2(64f, 12f), new Vector2(0f, i * 21f), Style.Ink, 6f);
+            Box(obj, "Bar" + (i + 2), Center, new Vector2(64f, 12f), new Vector2(0f, i * 21f), Ink, 6f);
         }
 
         var opener = obj.AddComponent<SettingsButton>();
@@ -118,18 +117,18 @@ internal static class GameScreenTemplate
     /// </summary>
     private static UIAnimator BuildFirstPlayHint(World world, SceneObject root)
     {
-        var hint = Node(world, root, "FTUE", Bottom, new Vector2(1000f, 220f), new Vector2(0f, 300f), Center);
+        var hint = Node(root, "FTUE", Bottom, new Vector2(1000f, 220f), new Vector2(0f, 300f), Center);
 
-        Box(world, hint, "Track", Center, new Vector2((HAND_SWING * 2f) + 40f, 14f), new Vector2(0f, HAND_Y), new Vector4(1f, 1f, 1f, 0.55f), 7f);
-        Label(world, hint, "ArrowLeft", "<", 96, Style.White, Center, new Vector2(90f, 120f), new Vector2(-HAND_SWING - 90f, HAND_Y + 6f));
-        Label(world, hint, "ArrowRight", ">", 96, Style.White, Center, new Vector2(90f, 120f), new Vector2(HAND_SWING + 90f, HAND_Y + 6f));
+        Box(hint, "Track", Center, new Vector2((HAND_SWING * 2f) + 40f, 14f), new Vector2(0f, HAND_Y), new Vector4(1f, 1f, 1f, 0.55f), 7f);
+        Label(hint, "ArrowLeft", "<", 96, White, Center, new Vector2(90f, 120f), new Vector2(-HAND_SWING - 90f, HAND_Y + 6f));
+        Label(hint, "ArrowRight", ">", 96, White, Center, new Vector2(90f, 120f), new Vector2(HAND_SWING + 90f, HAND_Y + 6f));
 
-        var hand = Node(world, hint, "Hand", Center, new Vector2(110f, 110f), new Vector2(0f, HAND_Y));
-        Circle(world, hand, "Ring", Center, 110f, Vector2.Zero, new Vector4(1f, 1f, 1f, 0.45f));
-        Circle(world, hand, "Tip", Center, 72f, Vector2.Zero, Style.White, Style.DropShadow);
+        var hand = Node(hint, "Hand", Center, new Vector2(110f, 110f), new Vector2(0f, HAND_Y));
+        Circle(hand, "Ring", Center, 110f, Vector2.Zero, new Vector4(1f, 1f, 1f, 0.45f));
+        Circle(hand, "Tip", Center, 72f, Vector2.Zero, White, Shadow);
 
-        var drag = HintPill(world, hint, "DragLabel", "DRAG TO AIM", Style.White);
-        var release = HintPill(world, hint, "ReleaseLabel", "RELEASE TO CHOP!", Style.Yellow);
+        var drag = HintPill(world, hint, "DragLabel", "DRAG TO AIM", White);
+        var release = HintPill(world, hint, "ReleaseLabel", "RELEASE TO CHOP!", Yellow);
         release.SetActive(false);
         _ = drag;
 
@@ -186,11 +185,11 @@ internal static class GameScreenTemplate
     private static SceneObject BuildShredHint(World world, SceneObject root)
     {
         var rest = new Vector2(0f, -360f);
-        var hint = Node(world, root, "ShredFTUE", Top, new Vector2(900f, 250f), rest, Center);
+        var hint = Node(root, "ShredFTUE", Top, new Vector2(900f, 250f), rest, Center);
         hint.AddComponent<CanvasGroup>().Interactable = false;
-        var pill = Box(world, hint, "Pill", Center, new Vector2(880f, 230f), Vector2.Zero, Style.Pill, 80f);
-        Label(world, pill.SceneObject, "Title", "HOLD TO SHRED!", 104, Style.Yellow, Center, new Vector2(820f, 120f), new Vector2(0f, 26f));
-        Label(world, pill.SceneObject, "Subtitle", "hold the mouse button", 50, Style.White, Center, new Vector2(820f, 60f), new Vector2(0f, -62f));
+        var pill = Box(hint, "Pill", Center, new Vector2(880f, 230f), Vector2.Zero, Pill, 80f);
+        Label(pill.SceneObject, "Title", "HOLD TO SHRED!", 104, Yellow, Center, new Vector2(820f, 120f), new Vector2(0f, 26f));
+        Label(pill.SceneObject, "Subtitle", "hold the mouse button", 50, White, Center, new Vector2(820f, 60f), new Vector2(0f, -62f));
 
         var pulse = new AnimationClip("Pulse").Add(AnimationTrack.Scale(
             "Pill",
@@ -209,8 +208,8 @@ internal static class GameScreenTemplate
 
     private static SceneObject HintPill(World world, SceneObject hint, string name, string text, Vector4 color)
     {
-        var pill = Box(world, hint, name, Center, new Vector2(700f, 100f), new Vector2(0f, -45f), Style.Pill, 50f);
-        FillLabel(world, pill.SceneObject, "Label", text, 64, color);
+        var pill = Box(hint, name, Center, new Vector2(700f, 100f), new Vector2(0f, -45f), Pill, 50f);
+        FillLabel(pill.SceneObject, "Label", text, 64, color);
         return pill.SceneObject;
     }
 

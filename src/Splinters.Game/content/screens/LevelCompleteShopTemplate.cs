@@ -3,10 +3,8 @@ using PLGameplay;
 using PLUserInterface;
 using Splinters.Engine.Runtime;
 using Splinters.Engine.UI;
-using Splinters.Game.Content.Ui;
 using Splinters.Game.Content.Widgets;
-using static Splinters.Game.Content.Screens.ScreenWidgets;
-using Style = Splinters.Game.Content.Screens.ScreenStyle;
+using static Splinters.Game.Content.Ui.UiKit;
 
 namespace Splinters.Game.Content.Screens;
 
@@ -25,25 +23,25 @@ internal static class LevelCompleteShopTemplate
     {
         // Card, coins and shop fill the portrait reference: they go into one element of that size, scaled
         // down to fit a wider or shorter window.
-        var content = Node(world, screen.SceneObject, "Content", Center, new Vector2(1080f, 1920f), Vector2.Zero);
+        var content = Node(screen.SceneObject, "Content", Center, new Vector2(1080f, 1920f), Vector2.Zero);
         content.AddComponent<FitToCanvas>();
         card.Transform.SetParent(content.Transform, worldPositionStays: false);
         card.GetComponent<RectTransform>()!.Place(Center, CardSize, CardPosition);
         var coins = screen.SceneObject.AddComponent<LevelCompleteCoins>();
         coins.m_total = WidgetTemplates.BuildCoinCounter(world, content, Top, new Vector2(0f, -44f));
 
-        var row = Box(world, card, "CoinRow", Bottom, new Vector2(760f, 96f), new Vector2(0f, 300f), Style.BarTrack, 48f);
-        coins.m_rowCoin = UiKit.CoinIcon(row.SceneObject, new Vector2(0f, 0.5f), 112, new Vector2(-10f, 0f), new Vector2(0f, 0.5f)).GetComponent<RectTransform>();
-        var earned = Node(world, row.SceneObject, "Earned", new Vector2(0f, 0.5f), new Vector2(320f, 96f), new Vector2(120f, 0f), new Vector2(0f, 0.5f));
+        var row = Box(card, "CoinRow", Bottom, new Vector2(760f, 96f), new Vector2(0f, 300f), BarTrack, 48f);
+        coins.m_rowCoin = CoinIcon(row.SceneObject, new Vector2(0f, 0.5f), 112, new Vector2(-10f, 0f), new Vector2(0f, 0.5f)).GetComponent<RectTransform>();
+        var earned = Node(row.SceneObject, "Earned", new Vector2(0f, 0.5f), new Vector2(320f, 96f), new Vector2(120f, 0f), new Vector2(0f, 0.5f));
         earned.SetActive(false);
-        var earnedText = UiKit.Label(earned, "+0", 64, Style.Ink, alignment: TextAnchor.MiddleLeft, wrap: false);
+        var earnedText = Label(earned, "+0", 64, Ink, alignment: TextAnchor.MiddleLeft, wrap: false);
         var counter = earned.AddComponent<EarningsCounter>();
         counter.m_text = earnedText;
         counter.m_prefix = "+";
         earned.SetActive(true);
         coins.m_earnings = counter;
-        var best = Node(world, row.SceneObject, "Best", new Vector2(1f, 0.5f), new Vector2(300f, 96f), new Vector2(-36f, 0f), new Vector2(1f, 0.5f));
-        coins.m_best = UiKit.Label(best, "BEST 0", 44, Style.InkSoft, alignment: TextAnchor.MiddleRight, wrap: false);
+        var best = Node(row.SceneObject, "Best", new Vector2(1f, 0.5f), new Vector2(300f, 96f), new Vector2(-36f, 0f), new Vector2(1f, 0.5f));
+        coins.m_best = Label(best, "BEST 0", 44, InkSoft, alignment: TextAnchor.MiddleRight, wrap: false);
 
         Shop(world, content, -555f, PlayerProgression.INCOME);
         Shop(world, content, -765f, PlayerProgression.OFFLINE_EARNINGS);

@@ -2,8 +2,7 @@ using System.Numerics;
 using Splinters.Engine.Animation;
 using Splinters.Engine.Runtime;
 using Splinters.Engine.UI;
-using static Splinters.Game.Content.Screens.ScreenWidgets;
-using Style = Splinters.Game.Content.Screens.ScreenStyle;
+using static Splinters.Game.Content.Ui.UiKit;
 
 namespace Splinters.Game.Content.Screens;
 
@@ -32,16 +31,16 @@ internal static class TransitionScreenTemplate
         // Presses during the wipe land here and go nowhere.
         root.AddComponent<RaycastArea>();
 
-        var inEdge = Wipe(world, root, "WipeInEdge", pivotX: 0f, Style.OrangeDeep);
-        var inMain = Wipe(world, root, "WipeIn", pivotX: 0f, Style.Orange);
-        var outMain = Wipe(world, root, "WipeOut", pivotX: 1f, Style.Orange);
-        var outEdge = Wipe(world, root, "WipeOutEdge", pivotX: 1f, Style.OrangeDeep);
+        var inEdge = Wipe(world, root, "WipeInEdge", pivotX: 0f, OrangeDeep);
+        var inMain = Wipe(world, root, "WipeIn", pivotX: 0f, Orange);
+        var outMain = Wipe(world, root, "WipeOut", pivotX: 1f, Orange);
+        var outEdge = Wipe(world, root, "WipeOutEdge", pivotX: 1f, OrangeDeep);
         _ = (inEdge, inMain, outMain, outEdge);
 
-        var caption = Stretched(world, root, "Caption");
+        var caption = Stretched(root, "Caption");
         caption.AddComponent<CanvasGroup>().Alpha = 0f;
-        Label(world, caption, "Label", "NEXT LEVEL", 132, Style.White, Center, new Vector2(900f, 180f), new Vector2(0f, 20f));
-        Label(world, caption, "Subtitle", "more furniture incoming", 50, Style.Cream, Center, new Vector2(900f, 70f), new Vector2(0f, -90f), FontStyle.Normal);
+        Label(caption, "Label", "NEXT LEVEL", 132, White, Center, new Vector2(900f, 180f), new Vector2(0f, 20f));
+        Label(caption, "Subtitle", "more furniture incoming", 50, Cream, Center, new Vector2(900f, 70f), new Vector2(0f, -90f), bold: false);
 
         var clip = new AnimationClip(ScreenTransition.ANIM_TRANSITION)
             .Add(ScaleX("WipeInEdge", (0f, 0f), (COVERED_AT - 0.06f, 1f)))
@@ -72,7 +71,7 @@ internal static class TransitionScreenTemplate
 
     private static SceneObject Wipe(World world, SceneObject root, string name, float pivotX, Vector4 color)
     {
-        var panel = Stretched(world, root, name);
+        var panel = Stretched(root, name);
         panel.GetComponent<RectTransform>()!.Pivot = new Vector2(pivotX, 0.5f);
         panel.Transform.LocalScale = new Vector3(pivotX == 0f ? 0f : 1f, 1f, 1f);
         var image = panel.AddComponent<Image>();
