@@ -19,8 +19,9 @@ public static partial class UiKit
         var obj = Node(parent, name, anchor, size, position, Center);
         var image = Paint(obj, face, size.Y * 0.5f, edge, ButtonDepth, raycast: true);
 
-        // A soft highlight across the upper half reads as a glossy, pressable face.
-        var gloss = Box(obj, "Gloss", Top, new Vector2(size.X - 48f, size.Y * 0.36f), new Vector2(0f, -16f), new Vector4(1f, 1f, 1f, 0.22f), size.Y * 0.18f);
+        // A soft highlight along the top reads as a glossy, pressable face; it stays above the caption, so a low
+        // button's text is not crossed by it.
+        var gloss = Box(obj, "Gloss", Top, new Vector2(size.X - 48f, size.Y * 0.22f), new Vector2(0f, -size.Y * 0.08f), new Vector4(1f, 1f, 1f, 0.22f), size.Y * 0.11f);
         gloss.RectTransform!.Pivot = Top;
         Label(obj, "Caption", caption, (int)MathF.Min(76f, size.Y * 0.45f), White, Center, size - new Vector2(40f, 20f), new Vector2(0f, 4f));
 
