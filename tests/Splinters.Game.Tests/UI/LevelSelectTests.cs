@@ -1,0 +1,193 @@
+using PLCore;
+using PLCore.SaveData;
+using PLCore.UI;
+using PLGameplay;
+using PLUserInterface;
+using Splinters.Engine.Input;
+using Splinters.Engine.Runtime;
+using Splinters.Engine.UI;
+using Splinters.Game.Platform.Autoplay;
+using Splinters.Game.Tests.Feel;
+
+namespace Splinters.Game.Tests.UI;
+
+/// <summary>
+/// The level-select screen as a player uses it, through the pointer and the keys, in the real game: the levels
+/// reached listed, an earlier one replayed to its end without touching stored progress, and the ways back.
+/// </summary>
+public sealed class LevelSelectTests
+{
+    [Fact]
+    public void Replay_EarlierLevelPickedFromThePause_PlaysThatFurnitureAndLeavesProgressWhereItWas()
+    {
+        using var rig = ReachedLevel(2);
+        var world = rig.World;
+
+        rig.Input.TapKey(Key.Escape);
+        rig.RunUntil(() => false, maxFrames: 30);
+        TapOn(rig, Find(world.FindObjectOfType<PopUpPause>()!.SceneObject, "LevelsButton"));
+        Assert.True(rig.RunUntil(() => CurrentScreen(rig) is LevelSelectScreen && PopUpBase.NumPopupsActive() == 0, maxFrames: 120));
+
+        // The pause has gone, yet game time still stands while the list shows.
+        var frozenAt = world.Time.Time;
+        rig.RunUntil(() => false, maxFrames: 30);
+        Assert.Equal(frozenAt, world.Time.Time);
+
+        var select = (LevelSelectScreen)CurrentScreen(rig);
+        var tiles = select.m_tiles;
+        Assert.Equal(
+            [LevelSelectTile.State.Reached, LevelSelectTile.State.Reached, LevelSelectTile.State.Current, LevelSelectTile.State.Locked],
+            tiles.Take(4).Select(t => t.Shown));
+        Assert.Equal("Wooden Chair", tiles[0].m_name!.Value);
+        Assert.True(tiles[2].m_tag!.ActiveSelf);
+        Assert.False(tiles[0].m_tag!.ActiveSelf);
+        Assert.False(select.m_pageRow!.ActiveSelf);
+
+        // A locked tile does nothing; the first level's tile replays the chair.
+        TapOn(rig, tiles[3].SceneObject);
+        Assert.Same(select, CurrentScreen(rig));
+        var started = LevelRun.Of(world).Number;
+        TapOn(rig, tiles[0].SceneObject);
+        Assert.True(rig.RunUntil(() => LevelRun.Of(world).Number == started + 1 && CurrentScreen(rig) is GameScreen, maxFrames: 600));
+        rig.RunUntil(() => false, maxFrames: 2);
+        Assert.Equal(1f, world.Time.TimeScale);
+        Assert.Equal("LEVEL 1", ((GameScreen)CurrentScreen(rig)).LevelDisplayText!.Value);
+        Assert.Contains(world.LoadedScenes, s => s.Name == "WoodenChair");
+        Assert.Equal(2, GameProgressManager.Level);
+
+        // Played to its end: it pays as the first level does, stores no progress, and the level reached comes next.
+        var storedOnTheCard = new List<int>();
+        Autoplay(rig);
+        Assert.True(rig.RunUntil(
+            () =>
+            {
+                if (CurrentScreen(rig) is LevelCompleteScreen)
+                {
+                    storedOnTheCard.Add(StoredLevel);
+                }
+
+                return rig.Stats.Levels.Count == 1 && CurrentScreen(rig) is GameScreen;
+            },
+            maxFrames: 6000));
+        rig.RunUntil(() => false, maxFrames: 2);
+
+        var replay = rig.Stats.Levels[0];
+        Assert.Equal((0, "WoodenChair"), (replay.Index, replay.Scene));
+        Assert.InRange(replay.Coins, 1, rig.Feel<PlayerProgression>().LevelPayAt(0, 100f));
+        Assert.NotEmpty(storedOnTheCard);
+        Assert.All(storedOnTheCard, stored => Assert.Equal(2, stored));
+        Assert.Equal(2, StoredLevel);
+        Assert.Equal(2, GameProgressManager.Level);
+        Assert.Equal(2, GameManager.PlayingLevel);
+        Assert.False(rig.Feel<GameManager>().IsReplay);
+        Assert.Equal("LEVEL 3", ((GameScreen)CurrentScreen(rig)).LevelDisplayText!.Value);
+    }
+
+    [Theory]
+    [InlineData("esc")]
+    [InlineData("back")]
+    public void LevelSelect_OpenedFromTheSettings_EscOrBackReturnsToTheLevelUnchanged(string way)
+    {
+        using var rig = ReachedLevel(1);
+        var world = rig.World;
+        var game = CurrentScreen(rig);
+        var number = LevelRun.Of(world).Number;
+        var pieces = rig.Feel<GameManager>().spawnedObjectCount;
+
+        TapOn(rig, Find(game.SceneObject, "SettingsButton"));
+        rig.RunUntil(() => false, maxFrames: 30);
+        TapOn(rig, Find(world.FindObjectOfType<PopUpSettings>()!.SceneObject, "LevelsButton"));
+        Assert.True(rig.RunUntil(() => CurrentScreen(rig) is LevelSelectScreen && PopUpBase.NumPopupsActive() == 0, maxFrames: 120));
+        Assert.False(game.SceneObject.ActiveSelf);
+        Assert.Equal(0f, world.Time.TimeScale);
+
+        if (way == "esc")
+        {
+            rig.Input.TapKey(Key.Escape);
+            rig.RunUntil(() => rig.Input.IsIdle, maxFrames: 20);
+        }
+        else
+        {
+            TapOn(rig, Find(CurrentScreen(rig).SceneObject, "BackButton"));
+        }
+
+        rig.RunUntil(() => false, maxFrames: 10);
+        Assert.Same(game, CurrentScreen(rig));
+        Assert.True(game.SceneObject.ActiveSelf);
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
+        Assert.Equal(1f, world.Time.TimeScale);
+        Assert.Equal(number, LevelRun.Of(world).Number);
+        Assert.Equal(pieces, rig.Feel<GameManager>().spawnedObjectCount);
+        Assert.Equal(1, StoredLevel);
+        Assert.Equal("LEVEL 2", ((GameScreen)game).LevelDisplayText!.Value);
+    }
+
+    [Fact]
+    public void ManyLevels_OpensOnThePageOfTheCurrentLevelAndPagesBackToReplayOne()
+    {
+        using var rig = ReachedLevel(20);
+        var world = rig.World;
+        var select = LevelSelectScreen.Open(world)!;
+        rig.RunUntil(() => false, maxFrames: 5);
+
+        Assert.Equal((1, 2), (select.Page, select.PageCount));
+        Assert.True(select.m_pageRow!.ActiveSelf);
+        Assert.Equal("2 / 2", select.m_pageText!.Value);
+        var current = Assert.Single(select.m_tiles, t => t.Shown == LevelSelectTile.State.Current);
+        Assert.Equal(21, current.Number);
+        Assert.False(select.m_nextPage!.Interactable);
+
+        TapOn(rig, select.m_previousPage!.SceneObject);
+        Assert.Equal(0, select.Page);
+        Assert.All(select.m_tiles, t => Assert.Equal(LevelSelectTile.State.Reached, t.Shown));
+        Assert.Equal(Enumerable.Range(1, 12), select.m_tiles.Select(t => t.Number));
+
+        TapOn(rig, select.m_tiles[4].SceneObject);
+        Assert.True(rig.RunUntil(() => CurrentScreen(rig) is GameScreen, maxFrames: 600));
+        Assert.Equal(4, GameManager.PlayingLevel);
+        Assert.Contains(world.LoadedScenes, s => s.Name == "Barrel");
+        Assert.Equal(20, StoredLevel);
+    }
+
+    [Theory]
+    [InlineData("WoodenChair", "Wooden Chair")]
+    [InlineData("RideOnCar", "Ride On Car")]
+    [InlineData("YBox", "YBox")]
+    [InlineData("Gameboy", "Gameboy")]
+    public void SpaceWords_SplitsAtEverySmallLetterFollowedByACapital(string name, string expected)
+        => Assert.Equal(expected, LevelSelectScreen.SpaceWords(name));
+
+    private static int StoredLevel => Plomet.GetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_LEVEL, -1);
+
+    /// <summary>A game whose player has reached level index <paramref name="level"/>, on that level's game screen.</summary>
+    private static AutoplayRig ReachedLevel(int level)
+    {
+        var rig = new AutoplayRig(autoplay: false);
+        Assert.True(rig.RunUntil(() => LevelRun.Of(rig.World).Number == 1));
+        GameProgressManager.Instance!.SetLevel(level);
+        rig.Feel<GameManager>().RestartLevel();
+        Assert.True(rig.RunUntil(() => LevelRun.Of(rig.World).Number == 2 && CurrentScreen(rig) is GameScreen, maxFrames: 600));
+        rig.RunUntil(() => false, maxFrames: 10);
+        return rig;
+    }
+
+    private static void Autoplay(AutoplayRig rig)
+    {
+        var player = rig.World.CreateObject("Autoplayer", active: false);
+        rig.World.MarkPersistent(player);
+        player.AddComponent<Autoplayer>().Configure(rig.Input, 1);
+        player.SetActive(true);
+    }
+
+    private static Screen CurrentScreen(AutoplayRig rig) => rig.Feel<ScreenManager>().GetCurrentScreen()!;
+
+    private static void TapOn(AutoplayRig rig, SceneObject element)
+    {
+        rig.Input.Tap(element.GetComponent<RectTransform>()!.ScreenRect.Center, holdFrames: 2);
+        rig.RunUntil(() => rig.Input.IsIdle, maxFrames: 20);
+        rig.RunUntil(() => false, maxFrames: 2);
+    }
+
+    private static SceneObject Find(SceneObject root, string name)
+        => root.GetComponentsInChildren<RectTransform>().First(r => r.SceneObject.Name == name).SceneObject;
+}
