@@ -17,7 +17,7 @@ internal sealed class AutoplayRig : IDisposable
 {
     private readonly string m_folder = Directory.CreateTempSubdirectory("splinters-feel-").FullName;
 
-    public AutoplayRig(bool reduceMotion = false, bool effects = true, bool autoplay = true)
+    public AutoplayRig(bool reduceMotion = false, bool effects = true, bool autoplay = true, int width = 540, int height = 960)
     {
         if (reduceMotion)
         {
@@ -41,7 +41,7 @@ internal sealed class AutoplayRig : IDisposable
         var pointer = Pointer.Install(World, script);
         EventSystem.Install(World, new PointerInput(pointer));
         RenderSystem.Install(World, NullRenderBackend.Instance);
-        RenderSettings.Of(World).SetScreenSize(540, 960);
+        RenderSettings.Of(World).SetScreenSize(width, height);
         Session.Start();
         World.RunVirtualFrame();
         if (!effects)
