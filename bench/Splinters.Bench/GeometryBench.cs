@@ -44,5 +44,5 @@ public class GeometryBench
     public PolyhedronSplit Split() => m_piece.Split(m_plane, 1);
 
     [Benchmark]
-    public MeshData Mesh() => MeshBuilder.Build(m_compound, static m => m == 0 ? Vector4.One : Vector4.UnitW);
+    public MeshData Mesh() => PolyhedronTriangulator.Build(m_compound, static m => m == 0 ? Vector4.One : Vector4.UnitW);
 }

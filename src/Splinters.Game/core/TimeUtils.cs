@@ -9,7 +9,11 @@ public static class TimeUtils
     public const int DAY = 86400000;
     public const long MS_IN_DAYS = 86400000;
 
-    private static Func<DateTime> s_utcNow = static () => DateTime.UtcNow;
+#pragma warning disable RS0030 // The one reader of the system clock.
+    private static readonly Func<DateTime> s_systemClock = static () => DateTime.UtcNow;
+#pragma warning restore RS0030
+
+    private static Func<DateTime> s_utcNow = s_systemClock;
 
     /// <summary>The current UTC time (replaceable, so tests can move the clock).</summary>
     public static DateTime UtcNow => s_utcNow();
@@ -23,5 +27,5 @@ public static class TimeUtils
     public static DateTime GetDateTimeFromEpochTime(long eventTime) => DateTime.UnixEpoch.AddMilliseconds(eventTime);
 
     /// <summary>Replaces the clock; null restores the system clock.</summary>
-    public static void SetClock(Func<DateTime>? utcNow) => s_utcNow = utcNow ?? (static () => DateTime.UtcNow);
+    public static void SetClock(Func<DateTime>? utcNow) => s_utcNow = utcNow ?? s_systemClock;
 }

@@ -11,7 +11,9 @@ public static class VendorID
     public static Func<string> DeviceIdentifier { get; set; } = ReadMachineId;
 
     /// <summary>The random generator for identifiers made without a device identifier.</summary>
+#pragma warning disable RS0030 // An identifier of this install: it must differ between installs, so no game seed.
     public static Random Random { get; set; } = new();
+#pragma warning restore RS0030
 
     public static string get()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PLAudio;
 using PLGameplay;
+using PLUserInterface;
 using Splinters.Engine.Runtime;
 using Splinters.Engine.UI;
 
@@ -54,13 +55,13 @@ public sealed class CelebrationFeel : Component
         }
 
         m_pending = false;
-        if (World.FindObjectOfType<LevelCompleteScreen>() is not { } screen)
+        if (ScreenManager.Instance?.GetCurrentScreen() is not LevelCompleteScreen screen)
         {
             return;
         }
 
         Celebrations++;
-        var tier = TierFor(World.FindObjectOfType<GameProgressManager>() is null ? 0 : GameProgressManager.Level);
+        var tier = TierFor(GameProgressManager.Level);
         Pop(screen.SceneObject, "Title", 0f);
         for (var i = 1; i <= 3; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PLUserInterface;
 using Splinters.Engine.Runtime;
 
 /// <summary>
@@ -60,7 +61,7 @@ public sealed class ProgressPulse : Component
     {
         var grew = progress > m_lastProgress + 1e-5f;
         m_lastProgress = progress;
-        if (!grew || World.FindObjectOfType<GameScreen>()?.BarFill?.Transform.Parent?.Parent is not { } frame)
+        if (!grew || (ScreenManager.Instance?.GetCurrentScreen() as GameScreen)?.BarFill?.Transform.Parent?.Parent is not { } frame)
         {
             return;
         }

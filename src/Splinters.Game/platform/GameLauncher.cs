@@ -116,7 +116,9 @@ public static class GameLauncher
         if (recording is not null && options.AudioOutPath is not null)
         {
             recording.WriteWav(options.AudioOutPath);
+#pragma warning disable RS0030 // The measure is the option's printed answer, not a log line.
             Console.WriteLine(AudioMixReport.Analyse(recording));
+#pragma warning restore RS0030
         }
 
         if (session.SaveFailed)
@@ -131,7 +133,9 @@ public static class GameLauncher
 
     private static void Fail(string message, string? folder, bool window)
     {
+#pragma warning disable RS0030 // A start-up failure is one plain line on the error stream, whatever the log can do.
         Console.Error.WriteLine(message);
+#pragma warning restore RS0030
         if (DebugLogger.Shared.FilePath is not null)
         {
             DebugLogger.Shared.Record(LogSeverity.Error, SharedSystems.Systems.Platform, message);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PLCore.Debugging;
+using PLCore.Utils;
 using Splinters.Engine.Input;
 using Splinters.Engine.Rendering;
 using Splinters.Engine.Runtime;
@@ -31,7 +32,7 @@ public sealed class ScreenshotKey : Component
             return;
         }
 
-        LastPath = PathFor(folder, DateTime.UtcNow);
+        LastPath = PathFor(folder, TimeUtils.UtcNow);
         capture.CaptureNextFrame(LastPath);
         DebugLogger.Shared.Message(SharedSystems.Systems.Platform, $"Screenshot: {LastPath}");
     }

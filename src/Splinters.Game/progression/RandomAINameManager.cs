@@ -13,7 +13,8 @@ public static partial class RandomAINameManager
     internal static string[] m_nameListRestricted;
 #pragma warning restore IDE1006
 
-    private static Random s_random = new();
+    // Until a shuffle seeds it, the generator starts from the game's default seed, so names repeat run to run.
+    private static Random s_random = new(Splinters.Game.Platform.GameRandom.DEFAULT_SEED);
 
     // The working copies are made here, after every field initialiser of both files has run.
     static RandomAINameManager()
@@ -86,6 +87,6 @@ public static partial class RandomAINameManager
         m_currentIndex = 0;
         m_nameList = [.. s_fullNames];
         m_nameListRestricted = [.. s_restrictedNames];
-        s_random = new Random();
+        s_random = new Random(Splinters.Game.Platform.GameRandom.DEFAULT_SEED);
     }
 }

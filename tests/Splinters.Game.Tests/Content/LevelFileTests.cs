@@ -111,4 +111,30 @@ public sealed class LevelFileTests
             folder.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void Register_FileTheTablesDoNotName_IsWarnedOfOnce()
+    {
+        var folder = Directory.CreateTempSubdirectory("splinters-levels-");
+        try
+        {
+            foreach (var file in Directory.GetFiles(LevelLoader.DefaultDirectory, "*.json"))
+            {
+                File.Copy(file, Path.Combine(folder.FullName, Path.GetFileName(file)));
+            }
+
+            var warnings = new List<string>();
+            LevelScenes.Register(new World(), folder.FullName, warnings.Add);
+            Assert.Empty(warnings);
+
+            File.WriteAllText(Path.Combine(folder.FullName, "Stool.json"), $$"""{ "name": "Stool", "parts": [ {{GoodPart}} ] }""");
+            LevelScenes.Register(new World(), folder.FullName, warnings.Add);
+
+            Assert.Contains("Stool", Assert.Single(warnings));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

@@ -21,6 +21,28 @@ public class SaveDataManagerTests
         Assert.Null(save.Store.GetBucketForKey(BucketPalette.COLOR_BLIND_ON));
     }
 
+    // The stored names, written out: renaming a key constant breaks every save on disk, so it must break this too.
+    [Theory]
+    [InlineData("BUCKET_DEVICE", "vendor_id")]
+    [InlineData("BUCKET_USE_STATS", "stats_session_count", "stats_boot_count", "stats_install_time", "stats_session_count_this_version",
+        "stats_boot_count_this_version", "stats_session_finished_time_stamp", "accumulative_session_time", "total_number_of_plays",
+        "interstitials_watched", "current_install_version", "original_install_version")]
+    [InlineData("Audio", "MUSIC_ENABLED", "SFX_ENABLED")]
+    [InlineData("BUCKET_HAPTIC_MANAGER", "haptic_enabled")]
+    [InlineData("BUCKET_GAMEPLAYSUBMODULE", "simple_bank_money", "progress_manager_level", "upgrade_manager_upgrade", "while_away_time_stamp", "upgrade_purchased")]
+    [InlineData("BUCKET_GAMEPLAY", "sample_ley")]
+    public void Catalogue_EachBucket_RegistersItsStoredKeysInOrder(string storageName, params string[] keys)
+    {
+        using var save = new SaveFixture();
+        var bucket = Assert.Single(save.Store.Buckets, b => b.GetBucketKey() == storageName);
+        var registered = new Dictionary<string, BucketBase>();
+
+        bucket.AddKeys(registered);
+
+        Assert.Equal(keys, registered.Keys);
+        Assert.All(keys, key => Assert.Same(bucket, save.Store.GetBucketForKey(key)));
+    }
+
     [Fact]
     public void SetInt_BeforeSave_ReadFromMemoryAndWrittenOnlyAtSave()
     {

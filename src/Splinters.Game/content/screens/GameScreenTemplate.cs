@@ -41,14 +41,10 @@ internal static class GameScreenTemplate
         var ftue = BuildFirstPlayHint(world, root);
         var shred = BuildShredHint(world, root);
 
-        // What the player keeps between levels, along the bottom edge: the level bar, the coin counter (both
-        // giving way to the first-play hint, which stands there until the first touch), and the coins that
-        // fly to it from the drums.
-        var row = Stretched(world, root, "ProgressionRow");
-        row.AddComponent<CanvasGroup>().Interactable = false;
-        row.AddComponent<GiveWayToHint>().m_hint = ftue.SceneObject;
-        var coins = Widgets.WidgetTemplates.BuildCoinCounter(world, row, new Vector2(1f, 0f), new Vector2(-40f, 48f));
-        Widgets.WidgetTemplates.BuildExperienceBar(world, row, Vector2.Zero, new Vector2(40f, 48f));
+        // What the player keeps between levels, along the bottom edge (under the first-play hint): the level
+        // bar, the coin counter, and the coins that fly to it from the drums.
+        var coins = Widgets.WidgetTemplates.BuildCoinCounter(world, root, new Vector2(1f, 0f), new Vector2(-40f, 48f));
+        Widgets.WidgetTemplates.BuildExperienceBar(world, root, Vector2.Zero, new Vector2(40f, 48f));
         Widgets.WidgetTemplates.BuildCoinFlight(world, root, coins);
 
         screen.SetWidgets(barFill, ftue, shred, progressBar, levelText);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PLCore.Utils;
 using Splinters.Engine.Diagnostics;
 
 namespace PLCore.Debugging;
@@ -97,7 +98,7 @@ public sealed class DebugLogger : IDisposable
 
     private void Log(LogSeverity severity, Enum channel, string text, bool echo)
     {
-        var entry = new LogEntry(DateTime.UtcNow, severity, channel.ToString(), text);
+        var entry = new LogEntry(TimeUtils.UtcNow, severity, channel.ToString(), text);
         var line = Format(entry);
         lock (m_gate)
         {
@@ -108,8 +109,10 @@ public sealed class DebugLogger : IDisposable
                 m_early.Add(line);
         }
 
+#pragma warning disable RS0030 // The logger is what writes to the console.
         if (echo)
             (severity == LogSeverity.Message ? Console.Out : Console.Error).WriteLine(line);
+#pragma warning restore RS0030
     }
 
     private List<string> TakeEarlyLines()
@@ -179,14 +182,16 @@ public sealed class DebugLogger : IDisposable
             if (File.Exists(path))
                 File.Move(path, Path.Combine(folder, PREVIOUS_FILE_NAME), overwrite: true);
             var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss.fff'Z'} MESSAGE [log] channels: {string.Join(", ", m_channelNames)}"));
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{TimeUtils.UtcNow:yyyy-MM-dd'T'HH:mm:ss.fff'Z'} MESSAGE [log] channels: {string.Join(", ", m_channelNames)}"));
             FilePath = path;
             return writer;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+#pragma warning disable RS0030 // The logger is what writes to the console.
             if (m_echoToConsole)
                 Console.Error.WriteLine($"Log file in {folder} cannot be opened ({e.Message}); logging to the console only.");
+#pragma warning restore RS0030
             return null;
         }
     }

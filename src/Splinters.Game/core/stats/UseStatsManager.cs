@@ -15,17 +15,18 @@ public sealed class UseStatsManager
     public const string TRIGGER_TYPE_TIME_SINCE_SESSION_START = "time_since_session_start";
     public const string TRIGGER_TYPE_TIME_SINCE_LAST_OFFER = "time_since_last_offer";
 
-    private const string INSTALL_TIME = "stats_install_time";
-    private const string BOOT_COUNT = "stats_boot_count";
-    private const string BOOT_COUNT_THIS_VERSION = "stats_boot_count_this_version";
-    private const string SESSION_COUNT = "stats_session_count";
-    private const string SESSION_COUNT_THIS_VERSION = "stats_session_count_this_version";
-    private const string SESSION_FINISHED = "stats_session_finished_time_stamp";
-    private const string ACCUMULATIVE_SESSION_TIME = "accumulative_session_time";
-    private const string TOTAL_PLAYS = "total_number_of_plays";
-    private const string INTERSTITIALS_WATCHED = "interstitials_watched";
-    private const string CURRENT_INSTALL_VERSION = "current_install_version";
-    private const string ORIGINAL_INSTALL_VERSION = "original_install_version";
+    // The bucket's own key names: a key renamed there is renamed here.
+    private const string INSTALL_TIME = BucketUseStats.INSTALL_TIME;
+    private const string BOOT_COUNT = BucketUseStats.BOOT_COUNT;
+    private const string BOOT_COUNT_THIS_VERSION = BucketUseStats.BOOT_COUNT_THIS_VERSION;
+    private const string SESSION_COUNT = BucketUseStats.SESSION_COUNT;
+    private const string SESSION_COUNT_THIS_VERSION = BucketUseStats.SESSION_COUNT_THIS_VERSION;
+    private const string SESSION_FINISHED = BucketUseStats.SESSION_FINISHED_TIME_STAMP;
+    private const string ACCUMULATIVE_SESSION_TIME = BucketUseStats.ACCUMULATIVE_SESSION_TIME;
+    private const string TOTAL_PLAYS = BucketUseStats.TOTAL_NUMBER_OF_PLAYS;
+    private const string INTERSTITIALS_WATCHED = BucketUseStats.INTERSTITIALS_WATCHED;
+    private const string CURRENT_INSTALL_VERSION = BucketUseStats.CURRENT_INSTALL_VERSION;
+    private const string ORIGINAL_INSTALL_VERSION = BucketUseStats.ORIGINAL_INSTALL_VERSION;
 
     private int m_gamesPlayedThisBoot;
     private long m_sessionStartTime = TimeUtils.GetEpochTimeMills();

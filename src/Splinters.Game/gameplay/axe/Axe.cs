@@ -8,6 +8,7 @@ using PLHaptics.Haptics;
 using Splinters.Engine.Physics;
 using Splinters.Engine.Rendering;
 using Splinters.Engine.Runtime;
+using Splinters.Game.Platform.Slicing;
 using Plane = Splinters.Engine.Geometry.Plane;
 
 /// <summary>

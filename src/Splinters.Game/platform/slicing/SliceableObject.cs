@@ -1,4 +1,5 @@
 using System.Numerics;
+using PLCore.Debugging;
 using Splinters.Engine.Geometry;
 using Splinters.Engine.Physics;
 using Splinters.Engine.Runtime;
@@ -94,7 +95,7 @@ public abstract partial class SliceableObject : Component
 
             // Only the shape's own solid is split; a collider the kit knows nothing of would be copied whole
             // onto both halves.
-            Console.WriteLine($"Slicing refused: {collider} on {Name} is not part of its sliceable shape.");
+            DebugLogger.Shared.Warning(SharedSystems.Systems.Slicing, $"Slicing refused: {collider} on {Name} is not part of its sliceable shape.");
             return false;
         }
 

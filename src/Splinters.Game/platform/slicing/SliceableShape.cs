@@ -3,7 +3,6 @@ using Splinters.Engine.Geometry;
 using Splinters.Engine.Physics;
 using Splinters.Engine.Rendering;
 using Splinters.Engine.Runtime;
-using GeometryMeshBuilder = Splinters.Engine.Geometry.MeshBuilder;
 
 namespace Splinters.Game.Platform.Slicing;
 
@@ -187,7 +186,7 @@ public sealed class SliceableShape : Component, ICopyAware
         }
 
         var renderer = GetComponent<MeshRenderer>() ?? AddComponent<MeshRenderer>();
-        var data = GeometryMeshBuilder.Build(m_parts, ColourOf);
+        var data = PolyhedronTriangulator.Build(m_parts, ColourOf);
         var colors = new Color[data.Colors.Length];
         for (var i = 0; i < colors.Length; i++)
         {
@@ -209,7 +208,7 @@ public sealed class SliceableShape : Component, ICopyAware
                 m_colliders.Add(AddComponent<ConvexMeshCollider>());
             }
 
-            m_colliders[i].HullTriangles = GeometryMeshBuilder.HullTriangles(m_parts[i]);
+            m_colliders[i].HullTriangles = PolyhedronTriangulator.HullTriangles(m_parts[i]);
         }
 
         for (var i = m_colliders.Count - 1; i >= m_parts.Length; i--)

@@ -1,5 +1,7 @@
 using Splinters.Engine.Runtime;
 
+namespace Splinters.Game.Platform.Slicing;
+
 /// <summary>What a slice reports to its completion: whether it cut, and the two halves when it did.</summary>
 public sealed class SliceOutcome
 {

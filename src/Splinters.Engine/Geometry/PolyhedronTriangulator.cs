@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Splinters.Engine.Geometry;
 
 /// <summary>Triangulates convex parts for drawing and for physics hulls.</summary>
-public static class MeshBuilder
+public static class PolyhedronTriangulator
 {
     /// <summary>
     /// A flat-shaded render mesh of all the parts: every face gets its own vertices carrying the

@@ -4,7 +4,7 @@ using Plane = Splinters.Engine.Geometry.Plane;
 
 namespace Splinters.Engine.Tests.Geometry;
 
-public class MeshBuilderTests
+public class PolyhedronTriangulatorTests
 {
     private static readonly Vector4 s_wood = new(0.6f, 0.4f, 0.2f, 1);
     private static readonly Vector4 s_cut = new(0.9f, 0.8f, 0.6f, 1);
@@ -14,7 +14,7 @@ public class MeshBuilderTests
     [Fact]
     public void Build_Cube_FlatFacesWithOutwardTriangles()
     {
-        MeshData mesh = MeshBuilder.Build([ConvexPolyhedron.Box(Vector3.One)], Palette);
+        MeshData mesh = PolyhedronTriangulator.Build([ConvexPolyhedron.Box(Vector3.One)], Palette);
 
         Assert.Equal(24, mesh.VertexCount);
         Assert.Equal(12, mesh.TriangleCount);
@@ -38,7 +38,7 @@ public class MeshBuilderTests
         CompoundSplit split = Compound.Split([log], new Plane(new Vector3(0.2f, 1, 0), 0.1f), 1);
         IReadOnlyList<ConvexPolyhedron> pieces = [.. split.Positive, .. split.Negative];
 
-        MeshData mesh = MeshBuilder.Build(pieces, Palette);
+        MeshData mesh = PolyhedronTriangulator.Build(pieces, Palette);
 
         int cutVertices = 0;
         for (int i = 0; i < mesh.VertexCount; i++)
@@ -59,8 +59,8 @@ public class MeshBuilderTests
     {
         var box = ConvexPolyhedron.Box(Vector3.One, new Vector3(3, 0, 0));
 
-        MeshData plain = MeshBuilder.Build([box], Palette);
-        MeshData centred = MeshBuilder.Build([box], Palette, -box.Centroid);
+        MeshData plain = PolyhedronTriangulator.Build([box], Palette);
+        MeshData centred = PolyhedronTriangulator.Build([box], Palette, -box.Centroid);
 
         for (int i = 0; i < plain.VertexCount; i++)
             ConvexPolyhedronTests.AssertClose(plain.Positions[i] - new Vector3(3, 0, 0), centred.Positions[i]);
@@ -72,8 +72,8 @@ public class MeshBuilderTests
         var wedge = ConvexPolyhedron.Box(new Vector3(1, 2, 1), new Vector3(5, 5, 5))
             .Split(new Plane(new Vector3(1, 1, 0), 10), 1).Negative!;
 
-        Vector3[] triangles = MeshBuilder.HullTriangles(wedge, -wedge.Centroid);
-        Vector3[] points = MeshBuilder.HullPoints(wedge, -wedge.Centroid);
+        Vector3[] triangles = PolyhedronTriangulator.HullTriangles(wedge, -wedge.Centroid);
+        Vector3[] points = PolyhedronTriangulator.HullPoints(wedge, -wedge.Centroid);
 
         Assert.Equal(0, triangles.Length % 3);
         Assert.Equal(wedge.Volume, EnclosedVolume(triangles, [.. Enumerable.Range(0, triangles.Length)]), 4);
