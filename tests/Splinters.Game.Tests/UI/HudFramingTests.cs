@@ -27,15 +27,13 @@ public sealed class HudFramingTests
         Assert.True(rig.RunUntil(() => LevelRun.Of(world).Number == 1));
         if (level > 0)
         {
-            GameProgressManager.Instance!.SetLevel(level);
-            rig.Feel<GameManager>().RestartLevel();
-            Assert.True(rig.RunUntil(() => LevelRun.Of(world).Number == 2 && rig.Feel<ScreenManager>().GetCurrentScreen() is GameScreen, maxFrames: 600));
+            rig.StartAtLevel(level);
         }
 
         Assert.True(rig.RunUntil(() => world.FindObjectOfType<FurnitureArrival>() is { Arrived: true }));
         rig.RunUntil(() => false, maxFrames: 30);
 
-        var game = (GameScreen)rig.Feel<ScreenManager>().GetCurrentScreen()!;
+        var game = (GameScreen)rig.CurrentScreen;
         var hint = game.Ftue!.GetComponent<RectTransform>()!.ScreenRect;
         var bar = game.ProgressBar!.GetComponent<RectTransform>()!.ScreenRect;
         var camera = Camera.GetMain(world)!;

@@ -6,7 +6,6 @@ using PLUserInterface;
 using Splinters.Engine.Input;
 using Splinters.Engine.Runtime;
 using Splinters.Engine.UI;
-using Splinters.Game.Platform.Autoplay;
 using Splinters.Game.Tests.Feel;
 
 namespace Splinters.Game.Tests.UI;
@@ -25,15 +24,15 @@ public sealed class LevelSelectTests
 
         rig.Input.TapKey(Key.Escape);
         rig.RunUntil(() => false, maxFrames: 30);
-        TapOn(rig, Find(world.FindObjectOfType<PopUpPause>()!.SceneObject, "LevelsButton"));
-        Assert.True(rig.RunUntil(() => CurrentScreen(rig) is LevelSelectScreen && PopUpBase.NumPopupsActive() == 0, maxFrames: 120));
+        rig.TapOn(AutoplayRig.Find(world.FindObjectOfType<PopUpPause>()!.SceneObject, "LevelsButton"));
+        Assert.True(rig.RunUntil(() => rig.CurrentScreen is LevelSelectScreen && PopUpBase.NumPopupsActive() == 0, maxFrames: 120));
 
         // The pause has gone, yet game time still stands while the list shows.
         var frozenAt = world.Time.Time;
         rig.RunUntil(() => false, maxFrames: 30);
         Assert.Equal(frozenAt, world.Time.Time);
 
-        var select = (LevelSelectScreen)CurrentScreen(rig);
+        var select = (LevelSelectScreen)rig.CurrentScreen;
         var tiles = select.m_tiles;
         Assert.Equal(
             [LevelSelectTile.State.Reached, LevelSelectTile.State.Reached, LevelSelectTile.State.Current, LevelSelectTile.State.Locked],
@@ -44,29 +43,29 @@ public sealed class LevelSelectTests
         Assert.False(select.m_pageRow!.ActiveSelf);
 
         // A locked tile does nothing; the first level's tile replays the chair.
-        TapOn(rig, tiles[3].SceneObject);
-        Assert.Same(select, CurrentScreen(rig));
+        rig.TapOn(tiles[3].SceneObject);
+        Assert.Same(select, rig.CurrentScreen);
         var started = LevelRun.Of(world).Number;
-        TapOn(rig, tiles[0].SceneObject);
-        Assert.True(rig.RunUntil(() => LevelRun.Of(world).Number == started + 1 && CurrentScreen(rig) is GameScreen, maxFrames: 600));
+        rig.TapOn(tiles[0].SceneObject);
+        Assert.True(rig.RunUntil(() => LevelRun.Of(world).Number == started + 1 && rig.CurrentScreen is GameScreen, maxFrames: 600));
         rig.RunUntil(() => false, maxFrames: 2);
         Assert.Equal(1f, world.Time.TimeScale);
-        Assert.Equal("LEVEL 1", ((GameScreen)CurrentScreen(rig)).LevelDisplayText!.Value);
+        Assert.Equal("LEVEL 1", ((GameScreen)rig.CurrentScreen).LevelDisplayText!.Value);
         Assert.Contains(world.LoadedScenes, s => s.Name == "WoodenChair");
         Assert.Equal(2, GameProgressManager.Level);
 
         // Played to its end: it pays as the first level does, stores no progress, and the level reached comes next.
         var storedOnTheCard = new List<int>();
-        Autoplay(rig);
+        rig.StartAutoplayer();
         Assert.True(rig.RunUntil(
             () =>
             {
-                if (CurrentScreen(rig) is LevelCompleteScreen)
+                if (rig.CurrentScreen is LevelCompleteScreen)
                 {
                     storedOnTheCard.Add(StoredLevel);
                 }
 
-                return rig.Stats.Levels.Count == 1 && CurrentScreen(rig) is GameScreen;
+                return rig.Stats.Levels.Count == 1 && rig.CurrentScreen is GameScreen;
             },
             maxFrames: 6000));
         rig.RunUntil(() => false, maxFrames: 2);
@@ -80,7 +79,7 @@ public sealed class LevelSelectTests
         Assert.Equal(2, GameProgressManager.Level);
         Assert.Equal(2, GameManager.PlayingLevel);
         Assert.False(rig.Feel<GameManager>().IsReplay);
-        Assert.Equal("LEVEL 3", ((GameScreen)CurrentScreen(rig)).LevelDisplayText!.Value);
+        Assert.Equal("LEVEL 3", ((GameScreen)rig.CurrentScreen).LevelDisplayText!.Value);
     }
 
     [Theory]
@@ -90,14 +89,14 @@ public sealed class LevelSelectTests
     {
         using var rig = ReachedLevel(1);
         var world = rig.World;
-        var game = CurrentScreen(rig);
+        var game = rig.CurrentScreen;
         var number = LevelRun.Of(world).Number;
         var pieces = rig.Feel<GameManager>().spawnedObjectCount;
 
-        TapOn(rig, Find(game.SceneObject, "SettingsButton"));
+        rig.TapOn(AutoplayRig.Find(game.SceneObject, "SettingsButton"));
         rig.RunUntil(() => false, maxFrames: 30);
-        TapOn(rig, Find(world.FindObjectOfType<PopUpSettings>()!.SceneObject, "LevelsButton"));
-        Assert.True(rig.RunUntil(() => CurrentScreen(rig) is LevelSelectScreen && PopUpBase.NumPopupsActive() == 0, maxFrames: 120));
+        rig.TapOn(AutoplayRig.Find(world.FindObjectOfType<PopUpSettings>()!.SceneObject, "LevelsButton"));
+        Assert.True(rig.RunUntil(() => rig.CurrentScreen is LevelSelectScreen && PopUpBase.NumPopupsActive() == 0, maxFrames: 120));
         Assert.False(game.SceneObject.ActiveSelf);
         Assert.Equal(0f, world.Time.TimeScale);
 
@@ -108,11 +107,11 @@ public sealed class LevelSelectTests
         }
         else
         {
-            TapOn(rig, Find(CurrentScreen(rig).SceneObject, "BackButton"));
+            rig.TapOn(AutoplayRig.Find(rig.CurrentScreen.SceneObject, "BackButton"));
         }
 
         rig.RunUntil(() => false, maxFrames: 10);
-        Assert.Same(game, CurrentScreen(rig));
+        Assert.Same(game, rig.CurrentScreen);
         Assert.True(game.SceneObject.ActiveSelf);
         Assert.Equal(0, PopUpBase.NumPopupsActive());
         Assert.Equal(1f, world.Time.TimeScale);
@@ -137,13 +136,13 @@ public sealed class LevelSelectTests
         Assert.Equal(21, current.Number);
         Assert.False(select.m_nextPage!.Interactable);
 
-        TapOn(rig, select.m_previousPage!.SceneObject);
+        rig.TapOn(select.m_previousPage!.SceneObject);
         Assert.Equal(0, select.Page);
         Assert.All(select.m_tiles, t => Assert.Equal(LevelSelectTile.State.Reached, t.Shown));
         Assert.Equal(Enumerable.Range(1, 12), select.m_tiles.Select(t => t.Number));
 
-        TapOn(rig, select.m_tiles[4].SceneObject);
-        Assert.True(rig.RunUntil(() => CurrentScreen(rig) is GameScreen, maxFrames: 600));
+        rig.TapOn(select.m_tiles[4].SceneObject);
+        Assert.True(rig.RunUntil(() => rig.CurrentScreen is GameScreen, maxFrames: 600));
         Assert.Equal(4, GameManager.PlayingLevel);
         Assert.Contains(world.LoadedScenes, s => s.Name == "Barrel");
         Assert.Equal(20, StoredLevel);
@@ -163,31 +162,8 @@ public sealed class LevelSelectTests
     private static AutoplayRig ReachedLevel(int level)
     {
         var rig = new AutoplayRig(autoplay: false);
-        Assert.True(rig.RunUntil(() => LevelRun.Of(rig.World).Number == 1));
-        GameProgressManager.Instance!.SetLevel(level);
-        rig.Feel<GameManager>().RestartLevel();
-        Assert.True(rig.RunUntil(() => LevelRun.Of(rig.World).Number == 2 && CurrentScreen(rig) is GameScreen, maxFrames: 600));
+        rig.StartAtLevel(level);
         rig.RunUntil(() => false, maxFrames: 10);
         return rig;
     }
-
-    private static void Autoplay(AutoplayRig rig)
-    {
-        var player = rig.World.CreateObject("Autoplayer", active: false);
-        rig.World.MarkPersistent(player);
-        player.AddComponent<Autoplayer>().Configure(rig.Input, 1);
-        player.SetActive(true);
-    }
-
-    private static Screen CurrentScreen(AutoplayRig rig) => rig.Feel<ScreenManager>().GetCurrentScreen()!;
-
-    private static void TapOn(AutoplayRig rig, SceneObject element)
-    {
-        rig.Input.Tap(element.GetComponent<RectTransform>()!.ScreenRect.Center, holdFrames: 2);
-        rig.RunUntil(() => rig.Input.IsIdle, maxFrames: 20);
-        rig.RunUntil(() => false, maxFrames: 2);
-    }
-
-    private static SceneObject Find(SceneObject root, string name)
-        => root.GetComponentsInChildren<RectTransform>().First(r => r.SceneObject.Name == name).SceneObject;
 }
