@@ -46,9 +46,12 @@ public sealed class LevelSelectTests
         rig.TapOn(tiles[3].SceneObject);
         Assert.Same(select, rig.CurrentScreen);
         var started = LevelRun.Of(world).Number;
+        var captions = new HashSet<string>();
         rig.TapOn(tiles[0].SceneObject);
-        Assert.True(rig.RunUntil(() => LevelRun.Of(world).Number == started + 1 && rig.CurrentScreen is GameScreen, maxFrames: 600));
+        Assert.True(rig.RunUntil(() => Caption(rig, captions) && LevelRun.Of(world).Number == started + 1 && rig.CurrentScreen is GameScreen, maxFrames: 600));
         rig.RunUntil(() => false, maxFrames: 2);
+        Assert.Contains("LEVEL 1", captions);
+        Assert.True(ReplayTagShown(rig));
         Assert.Equal(1f, world.Time.TimeScale);
         Assert.Equal("LEVEL 1", ((GameScreen)rig.CurrentScreen).LevelDisplayText!.Value);
         Assert.Contains(world.LoadedScenes, s => s.Name == "WoodenChair");
@@ -65,7 +68,7 @@ public sealed class LevelSelectTests
                     storedOnTheCard.Add(StoredLevel);
                 }
 
-                return rig.Stats.Levels.Count == 1 && rig.CurrentScreen is GameScreen;
+                return Caption(rig, captions) && rig.Stats.Levels.Count == 1 && rig.CurrentScreen is GameScreen;
             },
             maxFrames: 6000));
         rig.RunUntil(() => false, maxFrames: 2);
@@ -80,6 +83,8 @@ public sealed class LevelSelectTests
         Assert.Equal(2, GameManager.PlayingLevel);
         Assert.False(rig.Feel<GameManager>().IsReplay);
         Assert.Equal("LEVEL 3", ((GameScreen)rig.CurrentScreen).LevelDisplayText!.Value);
+        Assert.Contains("BACK TO LEVEL 3", captions);
+        Assert.False(ReplayTagShown(rig));
     }
 
     [Theory]
@@ -155,6 +160,19 @@ public sealed class LevelSelectTests
     [InlineData("Gameboy", "Gameboy")]
     public void SpaceWords_SplitsAtEverySmallLetterFollowedByACapital(string name, string expected)
         => Assert.Equal(expected, LevelSelectScreen.SpaceWords(name));
+
+    /// <summary>Notes the transition's caption while one shows; always true, to sit inside a wait's condition.</summary>
+    private static bool Caption(AutoplayRig rig, HashSet<string> captions)
+    {
+        if (rig.CurrentScreen is ScreenTransition { m_caption: { } caption })
+        {
+            captions.Add(caption.Value);
+        }
+
+        return true;
+    }
+
+    private static bool ReplayTagShown(AutoplayRig rig) => rig.CurrentScreen.SceneObject.GetComponentsInChildren<ReplayTag>().Single().m_tag!.ActiveSelf;
 
     private static int StoredLevel => Plomet.GetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_LEVEL, -1);
 
