@@ -125,7 +125,7 @@ internal static class GameScreenTemplate
     /// </summary>
     private static UIAnimator BuildFirstPlayHint(World world, SceneObject root)
     {
-        var hint = Node(world, root, "FTUE", Bottom, new Vector2(1000f, 220f), new Vector2(0f, 280f), Center);
+        var hint = Node(world, root, "FTUE", Bottom, new Vector2(1000f, 220f), new Vector2(0f, 300f), Center);
 
         Box(world, hint, "Track", Center, new Vector2((HAND_SWING * 2f) + 40f, 14f), new Vector2(0f, HAND_Y), new Vector4(1f, 1f, 1f, 0.55f), 7f);
         Label(world, hint, "ArrowLeft", "<", 96, Style.White, Center, new Vector2(90f, 120f), new Vector2(-HAND_SWING - 90f, HAND_Y + 6f));
