@@ -21,6 +21,7 @@ internal static class Program
         ["render"] = RenderBench.Run,
         ["ui"] = UiBench.Run,
         ["slice"] = SliceBench.Run,
+        ["scale"] = ScaleBench.Run,
         ["shadows"] = ShadowBench.Run,
     };
 

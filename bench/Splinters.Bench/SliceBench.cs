@@ -18,6 +18,8 @@ namespace Splinters.Bench;
 /// </summary>
 internal static class SliceBench
 {
+    private const int WarmupSlices = 500;
+
     public static int Run(string[] args)
     {
         if (args.Length == 2 && args[0] == "--screenshot")
@@ -51,7 +53,9 @@ internal static class SliceBench
         var frame = new List<double>(samples);
         long bytes = 0;
 
-        for (var i = -20; i < samples; i++)
+        // Enough warm-up slices for the runtime to recompile the path optimised (tiered JIT promotes a method
+        // after about 30 calls plus a background delay), so the figures are the steady game's, not the first cut's.
+        for (var i = -WarmupSlices; i < samples; i++)
         {
             var piece = Build(world, part);
             world.RunVirtualFrame();

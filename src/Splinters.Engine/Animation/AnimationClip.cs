@@ -25,8 +25,20 @@ public sealed class AnimationClip
     /// <summary>Seconds of one run: set explicitly, else the time of the last key or event.</summary>
     public float Length
     {
-        get => m_length ?? Math.Max(m_tracks.Count == 0 ? 0f : m_tracks.Max(t => t.Duration), m_events.Count == 0 ? 0f : m_events[^1].Time);
+        get => m_length ?? NaturalLength();
         set => m_length = float.IsFinite(value) && value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A clip length is a non-negative number of seconds.");
+    }
+
+    // Read by playback several times a frame, so a plain loop (no enumerator, no delegate).
+    private float NaturalLength()
+    {
+        var length = m_events.Count == 0 ? 0f : m_events[^1].Time;
+        for (var i = 0; i < m_tracks.Count; i++)
+        {
+            length = Math.Max(length, m_tracks[i].Duration);
+        }
+
+        return length;
     }
 
     public AnimationClip Add(AnimationTrack track)

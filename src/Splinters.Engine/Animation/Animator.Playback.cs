@@ -145,8 +145,9 @@ public sealed partial class Animator
         var length = clip.Length;
         if (!state.Loop || length <= ZeroLength)
         {
-            foreach (var e in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 if (e.Time <= length && Passes(e.Time) && !Dispatch(e))
                 {
                     return;
@@ -161,8 +162,9 @@ public sealed partial class Animator
         firstLoop = Math.Max(firstLoop, lastLoop - MaxLoopsPerStep);
         for (var loop = firstLoop; loop <= lastLoop; loop++)
         {
-            foreach (var e in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 if (e.Time <= length && Passes(e.Time + (loop * length)) && !Dispatch(e))
                 {
                     return;

@@ -63,7 +63,12 @@ public sealed partial class Animator : Component
         const uint offsetBasis = 2166136261;
         const uint prime = 16777619;
         var hash = offsetBasis;
-        foreach (var b in Encoding.UTF8.GetBytes(name))
+
+        // Looked up every frame by playback and UI code, so the bytes go on the stack for any usual name.
+        var count = Encoding.UTF8.GetByteCount(name);
+        var bytes = count <= 256 ? stackalloc byte[count] : new byte[count];
+        Encoding.UTF8.GetBytes(name, bytes);
+        foreach (var b in bytes)
         {
             hash = unchecked((hash ^ b) * prime);
         }

@@ -103,7 +103,8 @@ public sealed partial class AudioClip
     /// <summary>Encodes the clip as a 32-bit float WAV file.</summary>
     public byte[] ToWav()
     {
-        var dataBytes = m_data.Length * 4;
+        var data = m_data.Value;
+        var dataBytes = data.Length * 4;
         var bytes = new byte[44 + dataBytes];
         var span = bytes.AsSpan();
         Encoding.ASCII.GetBytes("RIFF", span);
@@ -118,9 +119,9 @@ public sealed partial class AudioClip
         BinaryPrimitives.WriteUInt16LittleEndian(span[34..], 32);
         Encoding.ASCII.GetBytes("data", span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
-        for (var i = 0; i < m_data.Length; i++)
+        for (var i = 0; i < data.Length; i++)
         {
-            BinaryPrimitives.WriteSingleLittleEndian(span[(44 + (i * 4))..], m_data[i]);
+            BinaryPrimitives.WriteSingleLittleEndian(span[(44 + (i * 4))..], data[i]);
         }
 
         return bytes;

@@ -57,16 +57,24 @@ public sealed class ConvexMeshCollider : Collider
         var offset = Matrix4x4.CreateTranslation(Center) * toSpace;
         if (m_hullTriangles is { Count: >= 12 } triangles)
         {
-            var list = new JTriangle[triangles.Count / 3];
-            for (var i = 0; i < list.Length; i++)
+            var corners = new Vector3[triangles.Count];
+            for (var i = 0; i < corners.Length; i++)
             {
-                list[i] = new JTriangle(
-                    Vector3.Transform(triangles[3 * i], offset),
-                    Vector3.Transform(triangles[3 * i + 1], offset),
-                    Vector3.Transform(triangles[3 * i + 2], offset));
+                corners[i] = Vector3.Transform(triangles[i], offset);
             }
 
-            return HasVolume(list.SelectMany(t => new Vector3[] { t.V0, t.V1, t.V2 })) ? HullOrNothing(list) : null;
+            if (!HasVolume(corners))
+            {
+                return null;
+            }
+
+            var list = new JTriangle[corners.Length / 3];
+            for (var i = 0; i < list.Length; i++)
+            {
+                list[i] = new JTriangle(corners[3 * i], corners[(3 * i) + 1], corners[(3 * i) + 2]);
+            }
+
+            return HullOrNothing(list);
         }
 
         if (m_points is not { Count: >= 4 } points)
@@ -74,13 +82,42 @@ public sealed class ConvexMeshCollider : Collider
             return null;
         }
 
-        var transformed = new JVector[points.Count];
+        var transformed = new Vector3[points.Count];
         for (var i = 0; i < transformed.Length; i++)
         {
             transformed[i] = Vector3.Transform(points[i], offset);
         }
 
-        return HasVolume(transformed.Select(p => (Vector3)p)) ? new PointCloudShape(transformed) : null;
+        if (!HasVolume(transformed))
+        {
+            return null;
+        }
+
+        var cloud = new JVector[transformed.Length];
+        for (var i = 0; i < cloud.Length; i++)
+        {
+            cloud[i] = transformed[i];
+        }
+
+        return new PointCloudShape(cloud);
+    }
+
+    /// <summary>Grows <paramref name="min"/>–<paramref name="max"/> by the solid's corners mapped through <paramref name="toSpace"/>.</summary>
+    internal void GrowBounds(in Matrix4x4 toSpace, ref Vector3 min, ref Vector3 max)
+    {
+        var offset = Matrix4x4.CreateTranslation(Center) * toSpace;
+        var source = m_hullTriangles is { Count: >= 12 } triangles ? triangles : m_points;
+        if (source is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < source.Count; i++)
+        {
+            var p = Vector3.Transform(source[i], offset);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
     }
 
     /// <summary>
@@ -100,10 +137,9 @@ public sealed class ConvexMeshCollider : Collider
     }
 
     /// <summary>True when the points span a solid (the library throws on flat sets).</summary>
-    private static bool HasVolume(IEnumerable<Vector3> points)
+    private static bool HasVolume(ReadOnlySpan<Vector3> list)
     {
-        var list = points as IList<Vector3> ?? points.ToList();
-        if (list.Count < 4)
+        if (list.Length < 4)
         {
             return false;
         }

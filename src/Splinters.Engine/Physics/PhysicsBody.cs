@@ -52,6 +52,9 @@ public sealed partial class PhysicsBody : Component
     [Authored]
     private bool m_continuousCollision;
 
+    [Authored]
+    private float m_singleHullBelow;
+
     private Vector3? m_customCenterOfMass;
     private Vector3 m_localCenterOfMass;
     private Vector3 m_pendingVelocity;
@@ -201,6 +204,23 @@ public sealed partial class PhysicsBody : Component
             {
                 Handle.EnableCcd = value;
             }
+        }
+    }
+
+    /// <summary>
+    /// A body whose solid colliders are all convex meshes and whose compound spans less than this (the
+    /// largest side of its bounds in its own frame, scale included) collides as one convex hull around them,
+    /// so a small piece of several parts costs one shape in the broad and narrow phases, not one per part.
+    /// Its hollows fill in, which at that size nobody sees. 0 (the default) keeps every collider its own shape.
+    /// Taken at each compound build; a body shrinking by scale keeps the shapes it was built with.
+    /// </summary>
+    public float SingleHullBelow
+    {
+        get => m_singleHullBelow;
+        set
+        {
+            m_singleHullBelow = Math.Max(0f, value);
+            MarkDirty();
         }
     }
 

@@ -10,6 +10,10 @@ namespace Splinters.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<RigidBodyShape> m_shapeBuffer = [];
+    private readonly List<RigidBodyShape> m_mergedParts = [];
+
+    // The solid colliders of the last merge, the first of them owning the hull (see TryMergeParts).
+    private readonly List<Collider> m_mergedInto = [];
 
     /// <summary>
     /// Rebuilds a body's compound. The library assumes a body's position is its centre of mass, so every
@@ -39,10 +43,28 @@ public sealed partial class PhysicsWorld
         var parts = new List<(Collider Collider, RigidBodyShape Inner, Vector3 Translation, Quaternion Rotation)>(body.ColliderList.Count);
         var volume = 0f;
         var weighted = Vector3.Zero;
+        var hull = body.SingleHullBelow > 0 ? MergedHull(body, toBody) : null;
         foreach (var collider in body.ColliderList)
         {
             collider.Shape = null;
-            var inner = collider.CreateShape(collider.Transform.LocalToWorldMatrix * toBody, out var translation, out var rotation);
+            RigidBodyShape? inner;
+            Vector3 translation;
+            Quaternion rotation;
+            if (hull is not null && !collider.IsTrigger)
+            {
+                // Only the first solid collider carries the hull; the others share its shape below.
+                if (collider != m_mergedInto[0])
+                {
+                    continue;
+                }
+
+                (inner, translation, rotation) = (hull, Vector3.Zero, Quaternion.Identity);
+            }
+            else
+            {
+                inner = collider.CreateShape(collider.Transform.LocalToWorldMatrix * toBody, out translation, out rotation);
+            }
+
             if (inner is null)
             {
                 continue;
@@ -69,6 +91,15 @@ public sealed partial class PhysicsWorld
         {
             var shape = new ColliderShape(collider, inner, translation - centreOfMass, JMatrix.CreateFromQuaternion(rotation)) { BuiltTranslation = translation };
             collider.Shape = shape;
+            if (m_mergedInto.Count > 0 && m_mergedInto[0] == collider)
+            {
+                // The colliders folded into the hull answer bounds and queries with it.
+                foreach (var folded in m_mergedInto)
+                {
+                    folded.Shape = shape;
+                }
+            }
+
             m_shapeBuffer.Add(shape);
             if (!collider.IsTrigger)
             {
@@ -82,6 +113,7 @@ public sealed partial class PhysicsWorld
             handle.AddShapes(m_shapeBuffer, MassInertiaUpdateMode.Preserve);
         }
 
+        m_mergedInto.Clear();
         body.Volume = volume;
         body.UnitInertia = inertia;
         body.ApplyMass();
@@ -95,16 +127,73 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// One shape for every solid collider of a small all-convex-mesh body (see
+    /// <see cref="PhysicsBody.SingleHullBelow"/>), in body space; <see cref="m_mergedInto"/> then lists the
+    /// solid colliders it stands for, the first of which carries it. None, leaving every collider its own
+    /// shape, when the body is too large, has a solid collider of another kind, or fewer than two solids.
+    /// </summary>
+    private RigidBodyShape? MergedHull(PhysicsBody body, in Matrix4x4 toBody)
+    {
+        m_mergedInto.Clear();
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var collider in body.ColliderList)
+        {
+            if (collider.IsTrigger)
+            {
+                continue;
+            }
+
+            if (collider is not ConvexMeshCollider mesh)
+            {
+                m_mergedInto.Clear();
+                return null;
+            }
+
+            mesh.GrowBounds(collider.Transform.LocalToWorldMatrix * toBody, ref min, ref max);
+            m_mergedInto.Add(collider);
+        }
+
+        var extent = max - min;
+        if (m_mergedInto.Count < 2 || !(MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) < body.SingleHullBelow))
+        {
+            m_mergedInto.Clear();
+            return null;
+        }
+
+        m_mergedParts.Clear();
+        for (var i = 0; i < m_mergedInto.Count; i++)
+        {
+            var collider = m_mergedInto[i];
+            if (collider.CreateShape(collider.Transform.LocalToWorldMatrix * toBody, out _, out _) is { } part)
+            {
+                // Convex meshes bake their pose into the solid, so each part sits in body space as it is.
+                m_mergedParts.Add(part);
+            }
+        }
+
+        if (m_mergedParts.Count == 0)
+        {
+            m_mergedInto.Clear();
+            return null;
+        }
+
+        return new HullOfParts([.. m_mergedParts]);
+    }
+
+    /// <summary>
     /// Follows a scale change without building new shapes: the shapes built at <see cref="PhysicsBody.BuiltScale"/>
     /// are stretched by the ratio of the scales in the body's frame (the wrappers take any linear map), so a
     /// piece shrinking every frame costs a few matrix products instead of new hulls. The same map moves the
-    /// centre of mass and the inertia. Returns false when only a rebuild is exact: a pinned centre of mass,
-    /// a collider the last build left out, a degenerate ratio, or a non-uniform ratio on a collider whose
-    /// size is not a plain linear map of its local geometry (spheres and capsules stay round).
+    /// centre of mass and the inertia; a pinned centre of mass stays where it was pinned, as a rebuild would
+    /// keep it (its inertia is then stretched about the pin, which is close for a pin near the centre, as
+    /// the slicer sets it). Returns false when only a rebuild is exact: a collider the last build left out,
+    /// a degenerate ratio, or a non-uniform ratio on a collider whose size is not a plain linear map of its
+    /// local geometry (spheres and capsules stay round).
     /// </summary>
     private static bool TryRescale(PhysicsBody body, Vector3 scale)
     {
-        if (body.CustomCenterOfMass is not null || body.BuiltVolume <= 0)
+        if (body.BuiltVolume <= 0)
         {
             return false;
         }
@@ -132,7 +221,7 @@ public sealed partial class PhysicsWorld
         }
 
         var stretch = JMatrix.CreateScale(ratio);
-        var centre = ratio * body.BuiltCenterOfMass;
+        var centre = body.CustomCenterOfMass ?? (ratio * body.BuiltCenterOfMass);
         foreach (var collider in body.ColliderList)
         {
             var shape = collider.Shape!;
@@ -251,12 +340,22 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            // A trigger pushes nothing and finds its overlaps itself, asleep or not: moving it wakes nobody
+            // (the chipper's blades turn every step through a heap of pieces).
             var handle = collider.StaticBody!;
-            WakeRegion(collider.Shape!.WorldBoundingBox);
+            var wakes = !collider.CachedTrigger;
+            if (wakes)
+            {
+                WakeRegion(collider.Shape!.WorldBoundingBox);
+            }
+
             handle.Position = transform.Position;
             handle.Orientation = transform.Rotation;
             collider.SyncedVersion = version;
-            WakeRegion(collider.Shape.WorldBoundingBox);
+            if (wakes)
+            {
+                WakeRegion(collider.Shape!.WorldBoundingBox);
+            }
         }
     }
 

@@ -2,12 +2,16 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JWorldDefaults = Jitter2.World;
 
 namespace Splinters.Engine.Physics;
 
 // The collision filters: layer matrix, triggers, and the depenetration speed limit.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Re-evaluates the tree's kept pairs after a trigger flag, a solid collider's layer or the layer matrix changed.</summary>
+    private void RefreshPairs() => m_world.DynamicTree.Filter = m_filter.KeepsPair;
+
     /// <summary>
     /// Both library filters. They only read state that changes between steps (cached layers and trigger
     /// flags, body settings), so they are safe on the library's worker threads.
@@ -34,7 +38,24 @@ public sealed partial class PhysicsWorld
                 return false;
             }
 
+            // The library keeps a pair while its boxes grown by a fixed 0.1 (and by speed) overlap, and runs the
+            // exact test on every such pair each step: in a heap of small pieces most of them are not touching.
+            // Shapes whose own bounds are apart cannot penetrate, so the exact test is skipped for them; swept
+            // bodies keep it, as their contacts come before they meet.
+            if (!bodyA.EnableCcd && !bodyB.EnableCcd && Apart(a.WorldBoundingBox, b.WorldBoundingBox))
+            {
+                return false;
+            }
+
             return Meets(a.Collider, b.Collider);
+        }
+
+        private static bool Apart(in JBoundingBox a, in JBoundingBox b)
+        {
+            const float margin = 1e-3f;
+            return a.Max.X + margin < b.Min.X || b.Max.X + margin < a.Min.X
+                || a.Max.Y + margin < b.Min.Y || b.Max.Y + margin < a.Min.Y
+                || a.Max.Z + margin < b.Min.Z || b.Max.Z + margin < a.Min.Z;
         }
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
@@ -67,6 +88,22 @@ public sealed partial class PhysicsWorld
             }
 
             return true;
+        }
+
+        /// <summary>
+        /// Which pairs the library's tree keeps at all: never two shapes of one body (the library's own rule),
+        /// a trigger (triggers find their overlaps themselves) or layers the matrix keeps apart. A pair left out
+        /// here costs nothing per step, where one the broad-phase filter refuses is offered to it every step
+        /// while the two boxes overlap. What it reads changes rarely; <see cref="RefreshPairs"/> applies a change.
+        /// </summary>
+        public bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (!JWorldDefaults.DefaultDynamicTreeFilter(proxyA, proxyB))
+            {
+                return false;
+            }
+
+            return proxyA is not ColliderShape a || proxyB is not ColliderShape b || Meets(a.Collider, b.Collider);
         }
 
         private bool Meets(Collider a, Collider b) =>

@@ -83,7 +83,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        hit = SweepHit(new CapsuleShape(radius, length), orientation, centre, dir, shape, pointOnHit, normal, lambda);
+        hit = SweepHit(radius, length, orientation, centre, dir, shape, pointOnHit, normal, lambda);
         return true;
     }
 
@@ -107,7 +107,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        hit = SweepHit(new SphereShape(radius), Quaternion.Identity, origin, dir, shape, pointOnHit, normal, lambda);
+        hit = SweepHit(radius, 0f, Quaternion.Identity, origin, dir, shape, pointOnHit, normal, lambda);
         return true;
     }
 
@@ -178,7 +178,8 @@ public sealed partial class PhysicsWorld
         return result;
     }
 
-    private RaycastHit SweepHit(RigidBodyShape query, Quaternion orientation, Vector3 origin, Vector3 dir, ColliderShape shape, JVector pointOnHit, JVector normal, float lambda)
+    /// <summary>The hit of a sphere (<paramref name="length"/> 0) or capsule sweep; the query shape is built only for a start inside.</summary>
+    private RaycastHit SweepHit(float radius, float length, Quaternion orientation, Vector3 origin, Vector3 dir, ColliderShape shape, JVector pointOnHit, JVector normal, float lambda)
     {
         if (lambda > 0 || normal.LengthSquared() > 0)
         {
@@ -186,6 +187,7 @@ public sealed partial class PhysicsWorld
         }
 
         // Already overlapping at the start: the library gives no contact, so find the deepest point.
+        RigidBodyShape query = length > 0 ? new CapsuleShape(radius, length) : new SphereShape(radius);
         var body = shape.RigidBody!;
         JQuaternion jOrientation = orientation;
         JQuaternion bodyOrientation = body.Orientation;

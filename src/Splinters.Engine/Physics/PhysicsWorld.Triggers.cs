@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private Dictionary<long, (Collider A, Collider B)> m_overlaps = [];
     private Dictionary<long, (Collider A, Collider B)> m_previousOverlaps = [];
     private readonly List<(Collider A, Collider B, bool Enter)> m_triggerEvents = [];
+    private readonly List<Component> m_deliveryBuffer = [];
 
     /// <summary>Number of collider pairs currently overlapping with at least one trigger.</summary>
     public int TriggerOverlapCount => m_overlaps.Count;
@@ -106,7 +107,7 @@ public sealed partial class PhysicsWorld
     private static long PairKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
-    private static void Deliver(Collider self, Collider other, bool enter)
+    private void Deliver(Collider self, Collider other, bool enter)
     {
         if (!self.IsAlive)
         {
@@ -121,15 +122,24 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void DeliverTo(SceneObject obj, Collider other, bool enter)
+    private void DeliverTo(SceneObject obj, Collider other, bool enter)
     {
         if (!obj.IsAlive || !obj.ActiveInHierarchy)
         {
             return;
         }
 
+        // The hooks may add or remove components, so they run over a copy; the step is never re-entered,
+        // so one buffer serves every delivery.
         var world = obj.World;
-        foreach (var component in obj.Components.ToArray())
+        var components = m_deliveryBuffer;
+        components.Clear();
+        foreach (var component in obj.Components)
+        {
+            components.Add(component);
+        }
+
+        foreach (var component in components)
         {
             if ((component.Hooks & HookSet.Trigger) == 0 || !component.IsCreated || !component.IsAlive)
             {
@@ -151,6 +161,8 @@ public sealed partial class PhysicsWorld
                 world.HookFailed(e, component);
             }
         }
+
+        components.Clear();
 
         static void Call(Component component, Collider other, bool enter)
         {

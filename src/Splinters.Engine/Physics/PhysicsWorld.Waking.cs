@@ -41,10 +41,16 @@ public sealed partial class PhysicsWorld
 
     private void OnLayerChanged(SceneObject obj)
     {
+        var refresh = false;
         foreach (var component in obj.Components)
         {
             if (component is Collider { Physics: not null } collider && collider.Physics == this)
             {
+                if (collider.CachedLayer != obj.Layer && !collider.CachedTrigger)
+                {
+                    refresh = true;
+                }
+
                 collider.CachedLayer = obj.Layer;
                 if (collider.Owner is { } owner)
                 {
@@ -55,6 +61,11 @@ public sealed partial class PhysicsWorld
                     WakeRegion(shape.WorldBoundingBox);
                 }
             }
+        }
+
+        if (refresh)
+        {
+            RefreshPairs();
         }
     }
 

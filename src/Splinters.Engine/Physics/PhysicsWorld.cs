@@ -38,8 +38,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         m_filter = new CollisionFilter(this);
         m_world.BroadPhaseFilter = m_filter;
         m_world.NarrowPhaseFilter = m_filter;
+        m_world.DynamicTree.Filter = m_filter.KeepsPair;
         m_world.SolveMode = SolveMode.Deterministic;
-        Layers.MatrixChanged += WakeAll;
+        Layers.MatrixChanged += OnMatrixChanged;
     }
 
     /// <summary>Names and collision matrix of the 32 layers.</summary>
@@ -132,7 +133,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     public void Dispose()
     {
-        Layers.MatrixChanged -= WakeAll;
+        Layers.MatrixChanged -= OnMatrixChanged;
         m_world.Dispose();
     }
 
@@ -300,6 +301,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         {
             m_triggers.Add(collider);
         }
+
+        RefreshPairs();
+    }
+
+    private void OnMatrixChanged()
+    {
+        RefreshPairs();
+        WakeAll();
     }
 
     private static void CollectColliders(SceneObject obj, PhysicsBody body, List<Collider> into)

@@ -6,11 +6,20 @@ namespace Splinters.Engine.Runtime;
 /// What a frame task can yield. <c>yield return null</c> waits one frame; a nested <see cref="IEnumerator"/>
 /// runs to its end first; a <see cref="FrameTask"/> waits until that task ends.
 /// </summary>
+/// <remarks>
+/// A wait holds no state of its own (the task that yields it keeps its deadline), so one instance may be
+/// yielded again and by any number of tasks. <see cref="Seconds"/> and <see cref="RealSeconds"/> hand out
+/// shared instances for the durations a game uses, so a task that waits in a loop allocates nothing.
+/// </remarks>
 public abstract class Wait
 {
-    public static Wait Seconds(float seconds) => new WaitSeconds(seconds, real: false);
+    private const int SharedLimit = 256;
 
-    public static Wait RealSeconds(float seconds) => new WaitSeconds(seconds, real: true);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(float, bool), Wait> s_shared = new();
+
+    public static Wait Seconds(float seconds) => Shared(seconds, real: false);
+
+    public static Wait RealSeconds(float seconds) => Shared(seconds, real: true);
 
     public static Wait Frames(int frames) => new WaitFrames(frames);
 
@@ -18,36 +27,44 @@ public abstract class Wait
 
     public static Wait While(Func<bool> condition) => new WaitUntil(() => !condition());
 
-    /// <summary>Called when the task yields this; returns a check that is true once the wait is over.</summary>
-    internal abstract Func<GameTime, bool> Begin(GameTime time);
+    /// <summary>Called when a task yields this: the value <see cref="IsOver"/> is later given.</summary>
+    internal abstract double Begin(GameTime time);
+
+    /// <summary>True once the wait begun with <paramref name="until"/> is over.</summary>
+    internal abstract bool IsOver(GameTime time, double until);
+
+    private static Wait Shared(float seconds, bool real)
+    {
+        // A bounded table: durations computed at run time still work, past the limit as new instances.
+        if (s_shared.TryGetValue((seconds, real), out var wait))
+        {
+            return wait;
+        }
+
+        wait = new WaitSeconds(seconds, real);
+        return s_shared.Count < SharedLimit ? s_shared.GetOrAdd((seconds, real), wait) : wait;
+    }
 
     private sealed class WaitSeconds(float seconds, bool real) : Wait
     {
-        internal override Func<GameTime, bool> Begin(GameTime time)
-        {
-            if (real)
-            {
-                var end = time.RealTime + seconds;
-                return t => t.RealTime >= end - 1e-9;
-            }
+        internal override double Begin(GameTime time) => real ? time.RealTime + seconds : time.Time + seconds;
 
-            var gameEnd = time.Time + seconds;
-            return t => t.Time >= gameEnd - 1e-6f;
-        }
+        internal override bool IsOver(GameTime time, double until) =>
+            real ? time.RealTime >= until - 1e-9 : time.Time >= (float)until - 1e-6f;
     }
 
     private sealed class WaitFrames(int frames) : Wait
     {
-        internal override Func<GameTime, bool> Begin(GameTime time)
-        {
-            var end = time.FrameCount + frames;
-            return t => t.FrameCount >= end;
-        }
+        internal override double Begin(GameTime time) => time.FrameCount + frames;
+
+        internal override bool IsOver(GameTime time, double until) => time.FrameCount >= until;
     }
 
     private sealed class WaitUntil(Func<bool> condition) : Wait
     {
-        internal override Func<GameTime, bool> Begin(GameTime time) => _ => condition();
+        internal override double Begin(GameTime time) => 0;
+
+        internal override bool IsOver(GameTime time, double until) => condition();
     }
 }
 
@@ -55,7 +72,8 @@ public abstract class Wait
 public sealed class FrameTask
 {
     private readonly Stack<IEnumerator> m_stack = new();
-    private Func<GameTime, bool>? m_waitDone;
+    private Wait? m_wait;
+    private double m_waitUntil;
     private FrameTask? m_waitTask;
 
     internal FrameTask(Component owner, IEnumerator routine)
@@ -91,14 +109,14 @@ public sealed class FrameTask
             m_waitTask = null;
         }
 
-        if (m_waitDone is not null)
+        if (m_wait is not null)
         {
-            if (!m_waitDone(time))
+            if (!m_wait.IsOver(time, m_waitUntil))
             {
                 return true;
             }
 
-            m_waitDone = null;
+            m_wait = null;
         }
 
         while (m_stack.Count > 0)
@@ -115,7 +133,8 @@ public sealed class FrameTask
                 case null:
                     return true;
                 case Wait wait:
-                    m_waitDone = wait.Begin(time);
+                    m_wait = wait;
+                    m_waitUntil = wait.Begin(time);
                     return true;
                 case FrameTask other:
                     m_waitTask = other;

@@ -61,7 +61,7 @@ public sealed class SceneObject
 
     internal bool IsTemplate { get; set; }
 
-    public IReadOnlyList<Component> Components => m_components;
+    public ListView<Component> Components => new(m_components);
 
     /// <summary>Raised after <see cref="Layer"/> changes (the physics layer follows it).</summary>
     public event Action<SceneObject>? LayerChanged;
@@ -232,7 +232,7 @@ public sealed class SceneObject
         }
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive)
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive)
         where T : class
     {
         if (!includeInactive && !ActiveInHierarchy && !IsTemplate)

@@ -7,8 +7,12 @@ public sealed partial class World
     private readonly List<Component> m_fixedList = [];
     private readonly List<Component> m_lateList = [];
     private readonly List<Component> m_pendingStart = [];
-    private readonly List<SceneObject> m_removeObjects = [];
-    private readonly List<Component> m_removeComponents = [];
+    private List<SceneObject> m_removeObjects = [];
+    private List<Component> m_removeComponents = [];
+
+    // The batch being removed: removal hooks may queue more, which wait in the swapped-in list for the next pass.
+    private List<SceneObject> m_removingObjects = [];
+    private List<Component> m_removingComponents = [];
     private bool m_hookListsDirty;
 
     /// <summary>Objects created and not yet removed, templates included.</summary>
@@ -130,9 +134,9 @@ public sealed partial class World
     public T? FindObjectOfType<T>()
         where T : class
     {
-        foreach (var scene in LoadedScenesWithPersistent())
+        for (var i = 0; i <= m_loadedScenes.Count; i++)
         {
-            foreach (var root in scene.Roots)
+            foreach (var root in SceneAt(i).Roots)
             {
                 var found = FindActive<T>(root);
                 if (found is not null)
@@ -150,21 +154,38 @@ public sealed partial class World
         where T : class
     {
         var list = new List<T>();
-        foreach (var scene in LoadedScenesWithPersistent())
+        FindObjectsOfType(list);
+        return list;
+    }
+
+    /// <summary>
+    /// Clears <paramref name="into"/> and fills it with every active and enabled component of type
+    /// <typeparamref name="T"/> in the loaded scenes; allocates nothing once the list has grown to size.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> into)
+        where T : class
+    {
+        into.Clear();
+        for (var i = 0; i <= m_loadedScenes.Count; i++)
         {
-            foreach (var root in scene.Roots)
+            foreach (var root in SceneAt(i).Roots)
             {
-                foreach (var c in root.GetComponentsInChildren<T>())
+                var start = into.Count;
+                root.CollectInChildren(into, includeInactive: false);
+
+                // Disabled components are left out, in place.
+                var kept = start;
+                for (var j = start; j < into.Count; j++)
                 {
-                    if (c is Component { Enabled: true })
+                    if (into[j] is Component { Enabled: true })
                     {
-                        list.Add(c);
+                        into[kept++] = into[j];
                     }
                 }
+
+                into.RemoveRange(kept, into.Count - kept);
             }
         }
-
-        return list;
     }
 
     /// <summary>Sends the application pause notification to every active component.</summary>
@@ -441,22 +462,24 @@ public sealed partial class World
         {
             if (m_removeComponents.Count > 0)
             {
-                var components = m_removeComponents.ToArray();
-                m_removeComponents.Clear();
-                foreach (var c in components)
+                (m_removingComponents, m_removeComponents) = (m_removeComponents, m_removingComponents);
+                foreach (var c in m_removingComponents)
                 {
                     RemoveImmediate(c);
                 }
+
+                m_removingComponents.Clear();
             }
 
             if (m_removeObjects.Count > 0)
             {
-                var objects = m_removeObjects.ToArray();
-                m_removeObjects.Clear();
-                foreach (var o in objects)
+                (m_removingObjects, m_removeObjects) = (m_removeObjects, m_removingObjects);
+                foreach (var o in m_removingObjects)
                 {
                     RemoveImmediate(o);
                 }
+
+                m_removingObjects.Clear();
             }
         }
 

@@ -73,6 +73,9 @@ public sealed partial class World
         yield return PersistentScene;
     }
 
+    /// <summary>The loaded scenes by index, then the persistent scene at index <c>m_loadedScenes.Count</c>; finds walk it without an iterator.</summary>
+    private Scene SceneAt(int index) => index < m_loadedScenes.Count ? m_loadedScenes[index] : PersistentScene;
+
     /// <summary>The last phase of a frame: unloads, then loads, whose objects come alive here.</summary>
     private void ApplySceneChanges()
     {

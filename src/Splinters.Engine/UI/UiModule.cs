@@ -16,6 +16,7 @@ public sealed class UiModule
 {
     private readonly List<Canvas> m_canvases = [];
     private readonly List<Canvas> m_sorted = [];
+    private readonly RaycastProbe m_probe = new();
     private readonly UiDrawList m_drawList = new();
 
     /// <summary>Screen size in pixels the canvases are laid out for; the drawing host sets it each frame.</summary>
@@ -59,7 +60,9 @@ public sealed class UiModule
     /// </summary>
     public Graphic? Raycast(Vector2 screenPixel)
     {
-        var probe = new RaycastProbe(screenPixel);
+        // One probe per module, reset per cast: the event system casts every frame.
+        var probe = m_probe;
+        probe.Reset(screenPixel);
         foreach (var canvas in SortedRootCanvases())
         {
             probe.ScaleFactor = canvas.ScaleFactor;
@@ -183,16 +186,25 @@ public sealed class UiModule
         }
     }
 
-    private sealed class RaycastProbe(Vector2 screenPixel)
+    private sealed class RaycastProbe
     {
+        private Vector2 m_screenPixel;
+
         public float ScaleFactor { get; set; } = 1f;
 
         public Graphic? Hit { get; private set; }
 
+        public void Reset(Vector2 screenPixel)
+        {
+            m_screenPixel = screenPixel;
+            ScaleFactor = 1f;
+            Hit = null;
+        }
+
         public void Test(Graphic graphic, UiRect canvasRect)
         {
             // Later hits are drawn on top, so the last one wins.
-            if (canvasRect.Contains(screenPixel / ScaleFactor))
+            if (canvasRect.Contains(m_screenPixel / ScaleFactor))
             {
                 Hit = graphic;
             }

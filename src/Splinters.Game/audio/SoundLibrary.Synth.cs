@@ -11,16 +11,39 @@ public static partial class SoundLibrary
     {
         public const int Rate = 44_100;
 
+        // While set, synths on this thread only note their length: a recipe run this way costs next to nothing.
+        [ThreadStatic]
+        private static bool s_measuring;
+
         private uint m_seed;
 
         public Synth(double seconds, bool loop, uint seed)
         {
-            Buffer = new float[(int)Math.Round(seconds * Rate)];
+            Frames = (int)Math.Round(seconds * Rate);
+            Buffer = s_measuring ? [] : new float[Frames];
             Loop = loop;
             m_seed = seed == 0 ? 0x9E3779B9u : seed;
         }
 
+        /// <summary>Length in samples, known even while measuring.</summary>
+        public int Frames { get; }
+
+        /// <summary>The samples; empty while measuring.</summary>
         public float[] Buffer { get; }
+
+        /// <summary>The length in samples of what <paramref name="make"/> makes, without making it.</summary>
+        public static int Measure(Func<Synth> make)
+        {
+            s_measuring = true;
+            try
+            {
+                return make().Frames;
+            }
+            finally
+            {
+                s_measuring = false;
+            }
+        }
 
         public bool Loop { get; }
 
@@ -36,6 +59,11 @@ public static partial class SoundLibrary
         /// <summary>Adds <paramref name="sample"/>(t) for t in seconds from <paramref name="start"/> over <paramref name="duration"/>.</summary>
         public void Add(double start, double duration, Func<double, double> sample)
         {
+            if (Buffer.Length == 0)
+            {
+                return;
+            }
+
             var first = (int)Math.Round(start * Rate);
             var count = (int)Math.Round(duration * Rate);
             for (var i = 0; i < count; i++)
@@ -106,6 +134,11 @@ public static partial class SoundLibrary
         /// <summary>Scales so the peak sits at <paramref name="peak"/> (below full scale, so nothing clips).</summary>
         public void Normalise(float peak)
         {
+            if (Buffer.Length == 0)
+            {
+                return;
+            }
+
             var max = Buffer.Max(MathF.Abs);
             if (max <= 0)
             {

@@ -8,8 +8,11 @@ namespace PLAudio;
 /// the loops are periodic, so they wrap without a click. Noise is seeded, so every run makes the same samples.
 /// </summary>
 /// <remarks>
-/// The catalogue is built once, on first use; call <see cref="Build"/> during boot so the cost (about a quarter of
-/// a second here) falls there rather than on the first button press. Clips are immutable and shared.
+/// The catalogue is made once, on first use, and costs next to nothing: each recipe is run dry for its length
+/// only, so every clip's length (and the timing built on it) is known at once, while its samples are made the
+/// first time they are read. <see cref="RenderInBackground"/> makes them all on a worker ahead of play (the
+/// window does this at start); headless nothing is synthesised unless something reads samples (a recording
+/// of the mix). Clips are immutable and shared.
 /// </remarks>
 public static partial class SoundLibrary
 {
@@ -56,8 +59,21 @@ public static partial class SoundLibrary
     /// <summary>All clips by name.</summary>
     public static IReadOnlyDictionary<string, AudioClip> Clips => s_clips.Value;
 
-    /// <summary>Builds the catalogue now (idempotent); returns the number of clips.</summary>
+    /// <summary>Builds the catalogue now (idempotent, samples deferred); returns the number of clips.</summary>
     public static int Build() => s_clips.Value.Count;
+
+    /// <summary>Starts making every clip's samples on a worker thread; the returned task ends when all are made.</summary>
+    public static Task RenderInBackground()
+    {
+        var clips = Clips.Values.ToArray();
+        return Task.Run(() =>
+        {
+            foreach (var clip in clips)
+            {
+                clip.Render();
+            }
+        });
+    }
 
     /// <summary>The clip called <paramref name="name"/>; throws for an unknown name, which is a content error.</summary>
     public static AudioClip Get(string name) =>
@@ -71,16 +87,21 @@ public static partial class SoundLibrary
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var (name, loops, make) in Recipes)
         {
-            var synth = make();
-            if (!loops)
-            {
-                synth.FadeEdges(0.003);
-            }
-
-            synth.Normalise(loops ? MUSIC_PEAK : PEAK);
-            clips.Add(name, AudioClip.Create(name, synth.Buffer, 1, Synth.Rate));
+            clips.Add(name, AudioClip.CreateDeferred(name, Synth.Measure(make), 1, Synth.Rate, () => Render(make, loops)));
         }
 
         return clips;
+    }
+
+    private static float[] Render(Func<Synth> make, bool loops)
+    {
+        var synth = make();
+        if (!loops)
+        {
+            synth.FadeEdges(0.003);
+        }
+
+        synth.Normalise(loops ? MUSIC_PEAK : PEAK);
+        return synth.Buffer;
     }
 }

@@ -25,6 +25,7 @@ public sealed class LandingFeel : Component
 
     private readonly Dictionary<PhysicsBody, float> m_fall = [];
     private readonly List<PhysicsBody> m_gone = [];
+    private readonly List<SliceableShape> m_shapes = [];
     private float m_lastThud = float.NegativeInfinity;
 
     /// <summary>Thuds played so far.</summary>
@@ -41,7 +42,8 @@ public sealed class LandingFeel : Component
         }
 
         var hardest = 0f;
-        foreach (var shape in World.FindObjectsOfType<SliceableShape>())
+        World.FindObjectsOfType(m_shapes);
+        foreach (var shape in m_shapes)
         {
             if (shape.GetComponent<PhysicsBody>() is not { } body || body.IsKinematic)
             {

@@ -64,8 +64,23 @@ public static class GameLauncher
         var world = session.World;
         GameRandom.Of(world).Seed = options.Seed;
         ScriptedInputBackend? script = options.Autoplay ? new ScriptedInputBackend() : null;
-        var hostOptions = new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, Input = script };
+        // The game's own cap unless the command line asks for another; an explicit rate is not held to vsync.
+        var hostOptions = new HostOptions
+        {
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            Input = script,
+            TargetFps = options.Fps ?? PLGameplay.Analytics.TARGET_FRAME_RATE,
+            VSync = options.Fps is null,
+            Msaa = options.Antialias,
+        };
         var audio = AudioSystem.Install(world, useDevice: !options.Headless, static line => DebugLogger.Shared.Message(SharedSystems.Systems.Audio, line));
+        if (!options.Headless)
+        {
+            // The window plays them soon: made on a worker now rather than on the first play.
+            _ = PLAudio.SoundLibrary.RenderInBackground();
+        }
+
         var recording = options.AudioOutPath is null ? null : audio.StartRecording();
         if (recording is not null)
         {

@@ -20,6 +20,8 @@ public sealed record LaunchOptions
           --seed N           seed of the game's random choices: the same seed plays the same way (default 1)
           --audio-out FILE   write the game's mixed sound to FILE (WAV) and print its levels
           --level FILE       play the level file FILE (JSON) over and over; F5 reloads it
+          --fps N            cap the window's frame rate at N (default 60); 0 runs uncapped, without vsync
+          --antialias on|off smooth edges with 4x multisampling (default on; off is faster on slow GPUs)
           --version          print the game's version
           --help             show this text
         """;
@@ -43,6 +45,12 @@ public sealed record LaunchOptions
     public string? AudioOutPath { get; init; }
 
     public string? LevelFile { get; init; }
+
+    /// <summary>The window's frame-rate cap asked for; none keeps the game's own (60). 0 is uncapped.</summary>
+    public int? Fps { get; init; }
+
+    /// <summary>4× multisampling in the window.</summary>
+    public bool Antialias { get; init; } = true;
 
     public bool ShowHelp { get; init; }
 
@@ -139,6 +147,34 @@ public sealed record LaunchOptions
                     }
 
                     options = options with { StatsPath = stats };
+                    break;
+                case "--fps":
+                    if (!TryValue(args, ref i, arg, out var fpsText, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!int.TryParse(fpsText, NumberStyles.None, CultureInfo.InvariantCulture, out var fps))
+                    {
+                        error = $"--fps needs a whole number of frames per second (0 for uncapped), not '{fpsText}'.";
+                        return false;
+                    }
+
+                    options = options with { Fps = fps };
+                    break;
+                case "--antialias":
+                    if (!TryValue(args, ref i, arg, out var aa, out error))
+                    {
+                        return false;
+                    }
+
+                    if (aa is not ("on" or "off"))
+                    {
+                        error = $"--antialias needs on or off, not '{aa}'.";
+                        return false;
+                    }
+
+                    options = options with { Antialias = aa == "on" };
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

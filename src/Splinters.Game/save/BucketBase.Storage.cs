@@ -56,6 +56,7 @@ public abstract partial class BucketBase
         if (text.Length != 0)
         {
             var problem = TryReadEntry(text, out var table);
+            m_ownBoxes.Clear();
             m_data = table;
             if (problem != null)
             {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using PLCore.Debugging;
 using Splinters.Engine.Storage;
 
@@ -20,6 +21,11 @@ public abstract partial class BucketBase
     public const string KEY_COMPRESSED = "compressed";
 
     private Hashtable m_data = new();
+
+    // Boxes this bucket made for its int values, each held by one key: an int written again goes into its own
+    // box, so storing a number allocates only the first time its key holds one. A box leaves the set when its
+    // key changes kind or when it is stored under another key too.
+    private readonly HashSet<object> m_ownBoxes = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> m_keysToIgnoreOnServerLoad = new(StringComparer.Ordinal);
     private bool m_needsSaveToDisk;
     private bool m_recievedRecentServerData;
@@ -80,8 +86,46 @@ public abstract partial class BucketBase
     /// <summary>Stores <paramref name="value"/> under the full key, replacing any previous value, and marks the bucket changed.</summary>
     public void SetValue(string key, object? value)
     {
+        ForgetBox(key);
+
+        // A box of ours stored under a second key is shared from now on: neither key may write into it.
+        if (value is not null)
+        {
+            m_ownBoxes.Remove(value);
+        }
+
         m_data[key] = value;
         m_needsSaveToDisk = true;
+    }
+
+    /// <summary>
+    /// Stores an int under the full key as <see cref="SetValue"/> does (the table holds a boxed int either way),
+    /// reusing the box this bucket made for the key's last int instead of allocating one. Readers copy values
+    /// out of the table at once, so no one holds a box that changes under them.
+    /// </summary>
+    public void SetInt(string key, int value)
+    {
+        if (m_data[key] is { } current && current is int && m_ownBoxes.Contains(current))
+        {
+            Unsafe.Unbox<int>(current) = value;
+        }
+        else
+        {
+            ForgetBox(key);
+            object box = value;
+            m_ownBoxes.Add(box);
+            m_data[key] = box;
+        }
+
+        m_needsSaveToDisk = true;
+    }
+
+    private void ForgetBox(string key)
+    {
+        if (m_ownBoxes.Count > 0 && m_data[key] is { } current)
+        {
+            m_ownBoxes.Remove(current);
+        }
     }
 
     /// <summary>
@@ -94,10 +138,18 @@ public abstract partial class BucketBase
         return hasKey ? m_data[key] : defaultValue;
     }
 
+    /// <summary>The stored value (which may be none) and true, or false when the key holds nothing; boxes nothing.</summary>
+    public bool TryGetValue(string key, out object? value)
+    {
+        value = m_data[key];
+        return value is not null || m_data.ContainsKey(key);
+    }
+
     public void DeleteKey(string key)
     {
         if (!m_data.ContainsKey(key))
             return;
+        ForgetBox(key);
         m_data.Remove(key);
         m_needsSaveToDisk = true;
     }
@@ -105,6 +157,7 @@ public abstract partial class BucketBase
     /// <summary>Empties the table and removes the stored entry; the next save writes the empty bucket.</summary>
     public void DeleteAll()
     {
+        m_ownBoxes.Clear();
         m_data.Clear();
         Preferences.DeleteKey(GetBucketKey());
         m_needsSaveToDisk = true;

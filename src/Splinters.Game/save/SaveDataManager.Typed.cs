@@ -55,9 +55,8 @@ public sealed partial class SaveDataManager
         var bucket = GetBucketForKey(key);
         if (bucket == null)
             return defaultValue;
-        var value = bucket.GetValue(FullKey(key, subKey), defaultValue, out var hasKey);
-        if (!hasKey && m_preferences.HasKey(key))
-            return m_preferences.GetInt(key, defaultValue);
+        if (!bucket.TryGetValue(FullKey(key, subKey), out var value))
+            return m_preferences.HasKey(key) ? m_preferences.GetInt(key, defaultValue) : defaultValue;
         return value switch
         {
             int number => number,
@@ -118,7 +117,7 @@ public sealed partial class SaveDataManager
         return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) ? number : 0;
     }
 
-    public void SetIntInternal(string key, string? subKey, int value) => SetValue(key, subKey, value);
+    public void SetIntInternal(string key, string? subKey, int value) => RequireBucket(key).SetInt(FullKey(key, subKey), value);
 
     public void SetBoolInternal(string key, string? subKey, bool value) => SetValue(key, subKey, value ? 1 : 0);
 

@@ -153,7 +153,19 @@ public sealed partial class SaveDataManager
     public bool WantsServerTransfer() => false;
 
     /// <summary>The key when <paramref name="subKey"/> is none or empty, else the key immediately followed by it.</summary>
-    public static string FullKey(string key, string? subKey) => string.IsNullOrEmpty(subKey) ? key : key + subKey;
+    public static string FullKey(string key, string? subKey)
+    {
+        if (string.IsNullOrEmpty(subKey))
+        {
+            return key;
+        }
+
+        // Keys with a sub-key (one per upgrade, per level…) are read and written every time; join each pair once.
+        var joined = s_fullKeys.GetOrAdd((key, subKey), static pair => pair.Key + pair.SubKey);
+        return joined;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Key, string SubKey), string> s_fullKeys = new();
 
     private void CreateBuckets()
     {

@@ -19,6 +19,12 @@ public class LaunchOptionsTests
         // A screenshot needs a window, so it is read without --headless.
         Assert.True(LaunchOptions.TryParse(["--screenshot", "s.png", "--data-dir", ""], out var windowed, out error), error);
         Assert.Equal(new LaunchOptions { ScreenshotPath = "s.png", DataDir = "" }, windowed);
+
+        Assert.True(LaunchOptions.TryParse(["--fps", "0", "--antialias", "off"], out var window, out error), error);
+        Assert.Equal(new LaunchOptions { Fps = 0, Antialias = false }, window);
+        Assert.True(LaunchOptions.TryParse([], out var defaults, out _));
+        Assert.Null(defaults.Fps);
+        Assert.True(defaults.Antialias);
     }
 
     [Theory]
@@ -31,6 +37,10 @@ public class LaunchOptionsTests
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
     [InlineData("--levels 3", "--levels needs --autoplay")]
     [InlineData("--headless --screenshot s.png", "--screenshot needs a window")]
+    [InlineData("--fps -5", "--fps needs a whole number of frames per second (0 for uncapped), not '-5'")]
+    [InlineData("--fps fast", "not 'fast'")]
+    [InlineData("--fps", "--fps needs a value")]
+    [InlineData("--antialias maybe", "--antialias needs on or off, not 'maybe'")]
     public void TryParse_BadInput_SaysWhatIsWrong(string line, string expected)
     {
         Assert.False(LaunchOptions.TryParse(line.Split(' '), out _, out var error));

@@ -77,6 +77,43 @@ public class SaveDataManagerTests
         Assert.Equal(5, reloaded.GetInt(UPGRADE, "B", 0));
     }
 
+    [Fact]
+    public void SetInt_Rewritten_ReadsTheLatestValueAndIsStoredAsTheSameText()
+    {
+        using var save = new SaveFixture();
+        var bucket = save.Store.GetBucketForKey(UPGRADE)!;
+        save.Store.SetInt(UPGRADE, "A", 1);
+        save.Store.SetInt(UPGRADE, "B", 1);
+        var firstBox = bucket.GetData()[UPGRADE + "A"];
+
+        // Each key keeps its own value through rewrites, also after a value of another kind came between.
+        for (var i = 2; i <= 50; i++)
+        {
+            save.Store.SetInt(UPGRADE, "A", i);
+        }
+
+        Assert.Equal(50, save.Store.GetInt(UPGRADE, "A", 0));
+        Assert.Equal(1, save.Store.GetInt(UPGRADE, "B", 0));
+        Assert.Same(firstBox, bucket.GetData()[UPGRADE + "A"]);
+        save.Store.SetString(UPGRADE, "A", "text");
+        save.Store.SetInt(UPGRADE, "A", 7);
+        save.Store.SetValue(UPGRADE, "C", bucket.GetData()[UPGRADE + "B"]);
+        save.Store.SetInt(UPGRADE, "C", 9);
+        Assert.Equal(7, save.Store.GetInt(UPGRADE, "A", 0));
+        Assert.Equal(1, save.Store.GetInt(UPGRADE, "B", 0));
+        Assert.Equal(9, save.Store.GetInt(UPGRADE, "C", 0));
+
+        // The stored entry is the same as for values written once each.
+        save.Store.Save();
+        var written = save.Preferences.GetString("BUCKET_GAMEPLAYSUBMODULE", "");
+        using var once = new SaveFixture();
+        once.Store.SetInt(UPGRADE, "A", 7);
+        once.Store.SetInt(UPGRADE, "B", 1);
+        once.Store.SetInt(UPGRADE, "C", 9);
+        once.Store.Save();
+        Assert.Equal(once.Preferences.GetString("BUCKET_GAMEPLAYSUBMODULE", ""), written);
+    }
+
     [Theory]
     [InlineData(-5L)]
     [InlineData(long.MaxValue)]

@@ -38,6 +38,13 @@ public static partial class LevelBuilder
     public const float PIECE_MAX_SPIN = 6f;
 
     /// <summary>
+    /// Pieces smaller than this (largest side) collide as one hull around their parts: the chipper makes
+    /// hundreds of them, and one shape each keeps the pile cheap. Whole furniture and its larger pieces keep
+    /// every part.
+    /// </summary>
+    public const float PIECE_SINGLE_HULL_BELOW = 1.0f;
+
+    /// <summary>
     /// Seconds between two chipper cuts of one piece: the drums bring a blade past every tenth of a second or
     /// so, and a piece must come apart within the few seconds it lies on them.
     /// </summary>
@@ -95,6 +102,7 @@ public static partial class LevelBuilder
         body.Drag = PIECE_DRAG;
         body.AngularDrag = PIECE_ANGULAR_DRAG;
         body.MaxAngularVelocity = PIECE_MAX_SPIN;
+        body.SingleHullBelow = PIECE_SINGLE_HULL_BELOW;
 
         var shape = obj.AddComponent<SliceableShape>();
         shape.SetParts(piece.Parts);

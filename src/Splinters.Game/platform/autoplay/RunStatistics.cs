@@ -9,14 +9,20 @@ using Splinters.Game.Platform.Slicing;
 namespace Splinters.Game.Platform.Autoplay;
 
 /// <summary>
-/// Measures a run: frame cost of update and physics (everything but drawing), and per completed level its
-/// simulated time, slices, largest number of live pieces, and the live objects and event subscribers left
-/// once its scenario has been removed. With a level limit it ends the run once that many are recorded.
+/// Measures a run: frame cost of update and physics (everything but drawing) and the bytes the frame
+/// allocated on the game thread, over the run and per phase (chopping, shredding), and per completed level
+/// its simulated time, slices, largest number of live pieces, and the live objects and event subscribers
+/// left once its scenario has been removed. With a level limit it ends the run once that many are recorded.
 /// </summary>
+/// <remarks>
+/// Frame figures live in fixed-size histograms (1 % resolution), so a run of any length costs the same
+/// memory and measuring allocates nothing per frame; only the level records grow, one per level.
+/// </remarks>
 public sealed class RunStatistics : IFrameSystem
 {
-    private readonly List<double> m_frameMs = [];
-    private readonly List<double> m_shreddingFrameMs = [];
+    private readonly PhaseFigures m_all = new();
+    private readonly PhaseFigures m_chopping = new();
+    private readonly PhaseFigures m_shredding = new();
     private readonly List<LevelRecord> m_levels = [];
     private readonly Stopwatch m_frameClock = new();
     private readonly Stopwatch m_wallClock = Stopwatch.StartNew();
@@ -26,6 +32,8 @@ public sealed class RunStatistics : IFrameSystem
     private int m_levelSlices;
     private int m_maxLivePieces;
     private int m_swingsBefore;
+    private long m_frameStartBytes;
+    private GameManager? m_manager;
 
     private RunStatistics(World world, int? levelLimit)
     {
@@ -57,16 +65,20 @@ public sealed class RunStatistics : IFrameSystem
         }
 
         m_frameClock.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - m_frameStartBytes;
         var ms = m_frameClock.Elapsed.TotalMilliseconds;
-        m_frameMs.Add(ms);
-        if (world.FindObjectOfType<GameManager>() is { gameState: GameState.Shredding })
+        m_all.Add(ms, bytes);
+        Frames++;
+
+        // The manager lives as long as the game scene; it is looked up again only once it has gone.
+        if (m_manager is not { IsAlive: true })
         {
-            m_shreddingFrameMs.Add(ms);
+            m_manager = world.FindObjectOfType<GameManager>();
         }
 
-        Frames++;
-        if (world.FindObjectOfType<GameManager>() is { } manager)
+        if (m_manager is { } manager)
         {
+            (manager.gameState == GameState.Shredding ? m_shredding : m_chopping).Add(ms, bytes);
             m_maxLivePieces = Math.Max(m_maxLivePieces, manager.spawnedObjectCount);
         }
     }
@@ -78,8 +90,10 @@ public sealed class RunStatistics : IFrameSystem
             Frames,
             Math.Round(m_world.Time.Time, 3),
             Math.Round(m_wallClock.Elapsed.TotalSeconds, 3),
-            Percentiles(m_frameMs),
-            Percentiles(m_shreddingFrameMs),
+            m_all.Milliseconds,
+            m_chopping.Milliseconds,
+            m_shredding.Milliseconds,
+            new AllocatedBytes(m_all.Bytes, m_chopping.Bytes, m_shredding.Bytes),
             m_levels);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null)
@@ -95,18 +109,6 @@ public sealed class RunStatistics : IFrameSystem
         WriteIndented = true,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
     };
-
-    private static FrameMs Percentiles(List<double> samples)
-    {
-        if (samples.Count == 0)
-        {
-            return new FrameMs(0, 0, 0);
-        }
-
-        var sorted = samples.Order().ToArray();
-        double At(double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
-        return new FrameMs(Math.Round(At(0.5), 4), Math.Round(At(0.99), 4), Math.Round(sorted[^1], 4));
-    }
 
     private void OnScenarioRemoved()
     {
@@ -170,19 +172,49 @@ public sealed class RunStatistics : IFrameSystem
     /// <summary>How the level's pieces left it: through the chipper, shrunk by its time-out, out of bounds, or as slivers too light to keep.</summary>
     public sealed record RemovedBy(int Chipper, int Timeout, int OutOfBounds, int Sliver);
 
-    private sealed record FrameMs(double P50, double P99, double Max);
+    private sealed record Quantiles(double P50, double P99, double Max)
+    {
+        public static Quantiles Of(RunHistogram histogram, int digits) =>
+            new(Math.Round(histogram.Quantile(0.5), digits), Math.Round(histogram.Quantile(0.99), digits), Math.Round(histogram.Max, digits));
+    }
+
+    /// <summary>Bytes allocated on the game thread per frame, over the run and per phase.</summary>
+    private sealed record AllocatedBytes(Quantiles All, Quantiles Chopping, Quantiles Shredding);
 
     private sealed record Summary(
         int LevelsCompleted,
         long Frames,
         double SimulatedSeconds,
         double WallSeconds,
-        FrameMs FrameMs,
-        [property: JsonPropertyName("shreddingFrameMs")] FrameMs ShreddingFrameMs,
+        Quantiles FrameMs,
+        Quantiles ChoppingFrameMs,
+        [property: JsonPropertyName("shreddingFrameMs")] Quantiles ShreddingFrameMs,
+        AllocatedBytes AllocatedBytesPerFrame,
         IReadOnlyList<LevelRecord> Levels);
+
+    /// <summary>Frame cost and allocations of one phase of play.</summary>
+    private sealed class PhaseFigures
+    {
+        private readonly RunHistogram m_ms = new(0.001, 10_000);
+        private readonly RunHistogram m_bytes = new(1, 1e10);
+
+        public Quantiles Milliseconds => Quantiles.Of(m_ms, 4);
+
+        public Quantiles Bytes => Quantiles.Of(m_bytes, 0);
+
+        public void Add(double ms, long bytes)
+        {
+            m_ms.Add(ms);
+            m_bytes.Add(bytes);
+        }
+    }
 
     private sealed class FrameStart(RunStatistics stats) : IFrameSystem
     {
-        public void Run(World world) => stats.m_frameClock.Restart();
+        public void Run(World world)
+        {
+            stats.m_frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+            stats.m_frameClock.Restart();
+        }
     }
 }

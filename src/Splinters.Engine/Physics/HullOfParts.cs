@@ -1,0 +1,62 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Splinters.Engine.Physics;
+
+/// <summary>
+/// The convex hull around several convex parts of one body, as one shape: its support in a direction is the
+/// farthest of the parts' supports (the support function of a union's hull), so it costs no hull
+/// construction, and the library treats the parts as one proxy and one contact pair. Mass and inertia are the
+/// parts' own (the piece's real solid), not the hull's.
+/// </summary>
+internal sealed class HullOfParts : RigidBodyShape
+{
+    private readonly RigidBodyShape[] m_parts;
+    private readonly float m_mass;
+    private readonly JVector m_centre;
+    private readonly JSymmetricMatrix m_inertia;
+
+    /// <param name="parts">Shapes in this shape's frame, none of them on a body.</param>
+    public HullOfParts(RigidBodyShape[] parts)
+    {
+        m_parts = parts;
+        var weighted = JVector.Zero;
+        var inertia = JSymmetricMatrix.Zero;
+        foreach (var part in parts)
+        {
+            part.CalculateMassInertia(out var partInertia, out var centre, out var mass);
+            m_mass += mass;
+            weighted += centre * mass;
+            inertia += partInertia;
+        }
+
+        m_centre = m_mass > 0 ? weighted * (1f / m_mass) : JVector.Zero;
+        m_inertia = inertia;
+    }
+
+    public override void SupportMap(in JVector direction, out JVector result)
+    {
+        m_parts[0].SupportMap(direction, out result);
+        var best = JVector.Dot(result, direction);
+        for (var i = 1; i < m_parts.Length; i++)
+        {
+            m_parts[i].SupportMap(direction, out var point);
+            var reach = JVector.Dot(point, direction);
+            if (reach > best)
+            {
+                best = reach;
+                result = point;
+            }
+        }
+    }
+
+    public override void GetCenter(out JVector point) => point = m_centre;
+
+    /// <summary>The parts' summed mass properties at unit density, about this shape's origin.</summary>
+    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
+    {
+        inertia = m_inertia;
+        com = m_centre;
+        mass = m_mass;
+    }
+}
