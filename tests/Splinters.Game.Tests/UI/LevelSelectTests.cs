@@ -153,6 +153,30 @@ public sealed class LevelSelectTests
         Assert.Equal(20, StoredLevel);
     }
 
+    [Fact]
+    public void WindowLeftWhileTheListShows_PauseComesAndGoesAndTimeRunsOnlyOnceTheListIsLeft()
+    {
+        using var rig = ReachedLevel(3);
+        var world = rig.World;
+        var select = LevelSelectScreen.Open(world)!;
+        rig.RunUntil(() => false, maxFrames: 5);
+
+        world.SendApplicationPause(true);
+        rig.RunUntil(() => false, maxFrames: 10);
+        var pause = world.FindObjectOfType<PopUpPause>()!;
+        Assert.False(pause.m_levelsButton!.ActiveSelf);
+        pause.OnResumePressed();
+        rig.RunUntil(() => false, maxFrames: 40);
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
+        Assert.Equal(0f, world.Time.TimeScale);
+        Assert.Same(select, rig.CurrentScreen);
+
+        rig.Input.TapKey(Key.Escape);
+        rig.RunUntil(() => false, maxFrames: 10);
+        Assert.IsType<GameScreen>(rig.CurrentScreen);
+        Assert.Equal(1f, world.Time.TimeScale);
+    }
+
     [Theory]
     [InlineData("WoodenChair", "Wooden Chair")]
     [InlineData("RideOnCar", "Ride On Car")]
