@@ -17,7 +17,7 @@ public sealed record LaunchOptions
                              (default: $XDG_DATA_HOME/splinters, else ~/.local/share/splinters)
           --screenshot FILE  write a PNG of the last frame to FILE before exiting (needs a window)
           --stats FILE       write a JSON summary of the run to FILE
-          --seed N           seed of the game's random choices: the same seed plays the same way (default 1)
+          --seed N           seed of the game's random choices (default 1)
           --audio-out FILE   write the game's mixed sound to FILE (WAV) and print its levels
           --level FILE       play the level file FILE (JSON) over and over; F5 reloads it
           --fps N            cap the window's frame rate at N (default 60); 0 runs uncapped, without vsync

@@ -61,16 +61,14 @@ public sealed class DesktopWindowTests : IDisposable
         game.WaitForLine("analytics: initialised");
         Tool("xdotool", "windowactivate", "--sync", window);
 
-        HoldKey("Escape");
-        game.WaitForLine("Paused");
-        HoldKey("Escape");
-        game.WaitForLine("Resumed");
-        HoldKey("Escape");
-        game.WaitForLine("Paused");
+        HoldKeyUntil(game, window, "Escape", "Paused");
+        HoldKeyUntil(game, window, "Escape", "Resumed");
+        HoldKeyUntil(game, window, "Escape", "Paused");
+        Tool("xdotool", "windowactivate", "--sync", window);
         Tool("xdotool", "mousemove", "--window", window, "270", "551");
         Thread.Sleep(300);
         Tool("xdotool", "mousedown", "1");
-        Thread.Sleep(200);
+        Thread.Sleep(1000); // held over several frames, however slow they come
         Tool("xdotool", "mouseup", "1");
 
         Assert.Equal(0, game.WaitForExit());
@@ -106,11 +104,21 @@ public sealed class DesktopWindowTests : IDisposable
         return id!;
     }
 
-    private void HoldKey(string key)
+    // The window is given the focus first (keys go to the focused window, and a slow start can leave it
+    // without), and the key stays down until the game answers: a loaded machine may take longer than a
+    // person's press between two frames, and a press that begins and ends between two frames is never seen.
+    private void HoldKeyUntil(ChildProcess game, string window, string key, string answer)
     {
+        Tool("xdotool", "windowactivate", "--sync", window);
         Tool("xdotool", "keydown", key);
-        Thread.Sleep(200);
-        Tool("xdotool", "keyup", key);
+        try
+        {
+            game.WaitForLine(answer);
+        }
+        finally
+        {
+            Tool("xdotool", "keyup", key);
+        }
     }
 
     private void Spawn(string tool, params string[] args) => m_started.Add(ChildProcess.Start(tool, args, Environment()));
