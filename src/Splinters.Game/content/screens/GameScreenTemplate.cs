@@ -60,6 +60,13 @@ internal static class GameScreenTemplate
         badge.RectTransform!.Pivot = Top;
         var level = FillLabel(world, badge.SceneObject, "LevelText", GameScreen.LEVEL_TEXT_PREFIX + "1", 58, Style.Ink);
 
+        // Beside the number while an earlier level is replayed from the level select.
+        var replay = Box(world, panel, "ReplayTag", Top, new Vector2(170f, 60f), new Vector2(262f, -16f), Style.Yellow, 30f, Style.DropShadow, new Vector2(0f, -6f));
+        replay.RectTransform!.Pivot = Top;
+        FillLabel(world, replay.SceneObject, "Label", "REPLAY", 38, Style.Ink);
+        replay.SceneObject.SetActive(false);
+        panel.AddComponent<ReplayTag>().m_tag = replay.SceneObject;
+
         var frame = Box(world, panel, "BarFrame", Bottom, new Vector2(680f, 78f), Vector2.Zero, Style.Cream, 39f, Style.DropShadow, new Vector2(0f, -8f));
         frame.RectTransform!.Pivot = Bottom;
         var track = Box(world, frame.SceneObject, "BarTrack", Center, new Vector2(652f, 50f), Vector2.Zero, Style.BarTrack, 25f);

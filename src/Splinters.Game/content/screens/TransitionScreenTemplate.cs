@@ -40,8 +40,8 @@ internal static class TransitionScreenTemplate
 
         var caption = Stretched(world, root, "Caption");
         caption.AddComponent<CanvasGroup>().Alpha = 0f;
-        Label(world, caption, "Label", "NEXT LEVEL", 132, Style.White, Center, new Vector2(900f, 180f), new Vector2(0f, 20f));
-        Label(world, caption, "Subtitle", "more furniture incoming", 50, Style.Cream, Center, new Vector2(900f, 70f), new Vector2(0f, -90f), FontStyle.Normal);
+        screen.m_caption = Label(world, caption, "Label", ScreenTransition.NEXT_LEVEL, 132, Style.White, Center, new Vector2(900f, 180f), new Vector2(0f, 20f));
+        screen.m_subtitle = Label(world, caption, "Subtitle", "more furniture incoming", 50, Style.Cream, Center, new Vector2(900f, 70f), new Vector2(0f, -90f), FontStyle.Normal);
 
         var clip = new AnimationClip(ScreenTransition.ANIM_TRANSITION)
             .Add(ScaleX("WipeInEdge", (0f, 0f), (COVERED_AT - 0.06f, 1f)))
