@@ -85,14 +85,31 @@ public sealed class Canvas : Component
     protected internal override void OnDeactivate() => UiModule.For(World).Unregister(this);
 }
 
+/// <summary>How a <see cref="CanvasScaler"/> fits the reference resolution to the screen.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>Keeps the reference along width, height or a blend (<see cref="CanvasScaler.MatchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight = 0,
+
+    /// <summary>
+    /// The whole reference fits on the screen: the canvas keeps it along the screen's tighter side and grows
+    /// along the other, so a layout made for the reference shape lands at the same places relative to that side.
+    /// </summary>
+    Expand = 1,
+}
+
 /// <summary>
 /// Scales a canvas with the screen: the canvas keeps <see cref="ReferenceResolution"/> along width
-/// (<see cref="MatchWidthOrHeight"/> 0), height (1) or a blend between them.
+/// (<see cref="MatchWidthOrHeight"/> 0), height (1) or a blend between them; or, with
+/// <see cref="ScreenMatchMode.Expand"/>, along whichever side is tighter.
 /// </summary>
 public sealed class CanvasScaler : Component
 {
     [field: Authored]
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    [field: Authored]
+    public ScreenMatchMode MatchMode { get; set; }
 
     [field: Authored]
     public float MatchWidthOrHeight { get; set; }
@@ -106,6 +123,11 @@ public sealed class CanvasScaler : Component
         if (screenSize.X <= 0f || screenSize.Y <= 0f || ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f)
         {
             return 1f;
+        }
+
+        if (MatchMode == ScreenMatchMode.Expand)
+        {
+            return MathF.Min(screenSize.X / ReferenceResolution.X, screenSize.Y / ReferenceResolution.Y);
         }
 
         var logWidth = MathF.Log2(screenSize.X / ReferenceResolution.X);

@@ -55,7 +55,7 @@ public sealed class PlayerProgression : MonoSingleton<PlayerProgression>
     public long LevelEarnings => m_coinsPaid;
 
     /// <summary>What the current level pays for all of its mass, at the current "Income" level.</summary>
-    public long LevelPay => LevelPayAt(GameProgressManager.Level, UpgradeManager.Instance?.GetValue(INCOME, -1) ?? 100f);
+    public long LevelPay => LevelPayAt(GameManager.PlayingLevel, UpgradeManager.Instance?.GetValue(INCOME, -1) ?? 100f);
 
     /// <summary>What level <paramref name="levelIndex"/> pays with the "Income" upgrade worth <paramref name="incomePercent"/>.</summary>
     public long LevelPayAt(int levelIndex, float incomePercent) =>

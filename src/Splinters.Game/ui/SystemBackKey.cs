@@ -6,7 +6,7 @@ namespace PLCore.UI;
 
 /// <summary>
 /// The desktop's system back action: Esc sends <see cref="CoreEvents.SystemBackPressed"/> while a popup is
-/// open (which closes a single one), and with none open pauses the game.
+/// open (which closes a single one); with none open it leaves the level-select screen, or else pauses the game.
 /// </summary>
 public sealed class SystemBackKey : Component
 {
@@ -21,6 +21,10 @@ public sealed class SystemBackKey : Component
         if (PopUpBase.IsTherePopupActive())
         {
             CoreEvents.SendSystemBackPressedEvent();
+        }
+        else if (World.FindObjectOfType<PLUserInterface.ScreenManager>()?.GetCurrentScreen() is LevelSelectScreen levels)
+        {
+            levels.OnBackPressed();
         }
         else
         {

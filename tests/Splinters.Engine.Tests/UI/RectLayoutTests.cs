@@ -23,6 +23,26 @@ public class RectLayoutTests
         Assert.Equal(new UiRect(0, 0, w, h), Round(canvas.GetComponent<RectTransform>()!.ScreenRect));
     }
 
+    /// <summary>Expand keeps the whole reference on screen: the tighter side holds it, the other grows.</summary>
+    [Theory]
+    [InlineData(540, 960, 0.5f, 1080, 1920)]
+    [InlineData(1600, 900, 0.46875f, 3413.3333f, 1920)]
+    [InlineData(1920, 1080, 0.5625f, 3413.3333f, 1920)]
+    [InlineData(400, 1000, 0.3703704f, 1080, 2700)]
+    [InlineData(1080, 1080, 0.5625f, 1920, 1920)]
+    public void CanvasScaler_Expand_FitsTheWholeReferenceAlongTheTighterSide(int w, int h, float scale, float canvasW, float canvasH)
+    {
+        var world = new World();
+        var canvas = world.CreateCanvas(new Vector2(w, h));
+        canvas.GetComponent<CanvasScaler>()!.MatchMode = ScreenMatchMode.Expand;
+        world.Advance();
+
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        Assert.Equal(canvasW, canvas.CanvasSize.X, 1);
+        Assert.Equal(canvasH, canvas.CanvasSize.Y, 1);
+        Assert.True(canvas.CanvasSize.X >= 1080f - 0.01f && canvas.CanvasSize.Y >= 1920f - 0.01f);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]

@@ -17,7 +17,7 @@ internal sealed class AutoplayRig : IDisposable
 {
     private readonly string m_folder = Directory.CreateTempSubdirectory("splinters-feel-").FullName;
 
-    public AutoplayRig(bool reduceMotion = false, bool effects = true, bool autoplay = true)
+    public AutoplayRig(bool reduceMotion = false, bool effects = true, bool autoplay = true, int width = 540, int height = 960)
     {
         if (reduceMotion)
         {
@@ -41,7 +41,7 @@ internal sealed class AutoplayRig : IDisposable
         var pointer = Pointer.Install(World, script);
         EventSystem.Install(World, new PointerInput(pointer));
         RenderSystem.Install(World, NullRenderBackend.Instance);
-        RenderSettings.Of(World).SetScreenSize(540, 960);
+        RenderSettings.Of(World).SetScreenSize(width, height);
         Session.Start();
         World.RunVirtualFrame();
         if (!effects)
@@ -71,6 +71,49 @@ internal sealed class AutoplayRig : IDisposable
             each?.Invoke();
         }
     }
+
+    /// <summary>The screen on top of the stack.</summary>
+    public PLUserInterface.Screen CurrentScreen => Feel<PLUserInterface.ScreenManager>().GetCurrentScreen()!;
+
+    /// <summary>
+    /// Makes level index <paramref name="level"/> the one the player has reached and plays it: the first level
+    /// is left through a restart, and the run waits on the new level's game screen.
+    /// </summary>
+    public void StartAtLevel(int level)
+    {
+        if (!RunUntil(() => LevelRun.Of(World).Number == 1))
+        {
+            throw new InvalidOperationException("The first level never started.");
+        }
+
+        PLGameplay.GameProgressManager.Instance!.SetLevel(level);
+        Feel<GameManager>().RestartLevel();
+        if (!RunUntil(() => LevelRun.Of(World).Number == 2 && CurrentScreen is GameScreen, maxFrames: 600))
+        {
+            throw new InvalidOperationException($"Level {level} never started.");
+        }
+    }
+
+    /// <summary>Adds the autoplayer, playing through <see cref="Input"/> from now on.</summary>
+    public void StartAutoplayer(int seed = 1)
+    {
+        var player = World.CreateObject("Autoplayer", active: false);
+        World.MarkPersistent(player);
+        player.AddComponent<Autoplayer>().Configure(Input, seed);
+        player.SetActive(true);
+    }
+
+    /// <summary>Presses and releases the pointer on the middle of <paramref name="element"/>, and lets the press land.</summary>
+    public void TapOn(SceneObject element)
+    {
+        Input.Tap(element.GetComponent<RectTransform>()!.ScreenRect.Center, holdFrames: 2);
+        RunUntil(() => Input.IsIdle, maxFrames: 20);
+        RunUntil(() => false, maxFrames: 2);
+    }
+
+    /// <summary>The interface element named <paramref name="name"/> under <paramref name="root"/>.</summary>
+    public static SceneObject Find(SceneObject root, string name)
+        => root.GetComponentsInChildren<RectTransform>().First(r => r.SceneObject.Name == name).SceneObject;
 
     public T Feel<T>()
         where T : Component => World.FindObjectOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the game scene.");

@@ -59,6 +59,13 @@ internal static class GameScreenTemplate
         badge.RectTransform!.Pivot = Top;
         var level = FillLabel(badge.SceneObject, "LevelText", GameScreen.LEVEL_TEXT_PREFIX + "1", 58, Ink);
 
+        // Beside the number while an earlier level is replayed from the level select.
+        var replay = Box(panel, "ReplayTag", Top, new Vector2(170f, 60f), new Vector2(262f, -16f), Yellow, 30f, Shadow, 6f);
+        replay.RectTransform!.Pivot = Top;
+        FillLabel(replay.SceneObject, "Label", "REPLAY", 38, Ink);
+        replay.SceneObject.SetActive(false);
+        panel.AddComponent<ReplayTag>().m_tag = replay.SceneObject;
+
         var frame = Box(panel, "BarFrame", Bottom, new Vector2(680f, 78f), Vector2.Zero, Cream, 39f, Shadow, 8f);
         frame.RectTransform!.Pivot = Bottom;
         var track = Box(frame.SceneObject, "BarTrack", Center, new Vector2(652f, 50f), Vector2.Zero, BarTrack, 25f);

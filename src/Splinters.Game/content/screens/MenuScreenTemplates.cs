@@ -32,26 +32,69 @@ internal static class MenuScreenTemplates
         return root;
     }
 
+    /// <summary>
+    /// The level-select template: the "LEVELS" sign, a line on what a replay keeps, a page of level tiles (three
+    /// across), the page row under them and a big back button.
+    /// </summary>
     public static SceneObject BuildLevelSelect(World world)
     {
         var screen = ScreenRoot<LevelSelectScreen>(world, "LevelSelectScreen");
         var root = screen.SceneObject;
         Backdrop(world, root);
-        Sign(world, root, "LEVELS", new Vector2(640f, 220f), new Vector2(0f, -200f), 130);
+        Sign(world, root, "LEVELS", new Vector2(640f, 200f), new Vector2(0f, -130f), 120);
+        Label(root, "Note", "Play any level again. You keep your place.", 46, Ink, Top, new Vector2(980f, 70f), new Vector2(0f, -380f), bold: false);
 
-        var grid = Node(root, "Grid", Center, new Vector2(840f, 1120f), new Vector2(0f, 40f));
+        var grid = Node(root, "Grid", Center, new Vector2(900f, 1000f), new Vector2(0f, 20f));
         var rows = (LEVEL_TILES + TILE_COLUMNS - 1) / TILE_COLUMNS;
+        var tiles = new LevelSelectTile[LEVEL_TILES];
         for (var i = 0; i < LEVEL_TILES; i++)
         {
             var column = i % TILE_COLUMNS;
             var row = i / TILE_COLUMNS;
-            var position = new Vector2((column - ((TILE_COLUMNS - 1) * 0.5f)) * 280f, (((rows - 1) * 0.5f) - row) * 280f);
-            var tile = Box(grid, "Level" + (i + 1), Center, new Vector2(230f, 230f), position, Cream, 48f, Shadow, 12f);
-            FillLabel(tile.SceneObject, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), 110, Ink);
+            var position = new Vector2((column - ((TILE_COLUMNS - 1) * 0.5f)) * 295f, (((rows - 1) * 0.5f) - row) * 245f);
+            tiles[i] = Tile(world, grid, i, position);
         }
 
-        RaisedButton(root, "BackButton", "BACK", Bottom, new Vector2(520f, 180f), new Vector2(0f, 200f), Orange, OrangeDeep, UiSounds.PlayNegative, screen.OnBackPressed);
+        screen.m_tiles = tiles;
+        screen.m_reachedColor = Cream;
+        screen.m_currentColor = Green;
+        screen.m_lockedColor = new Vector4(1f, 1f, 1f, 0.45f);
+        screen.m_inkColor = Ink;
+        screen.m_currentInkColor = White;
+        screen.m_lockedInkColor = InkSoft;
+
+        var pageRow = Node(root, "PageRow", Bottom, new Vector2(700f, 150f), new Vector2(0f, 410f));
+        screen.m_pageRow = pageRow;
+        screen.m_previousPage = RaisedButton(pageRow, "PreviousPage", "<", Center, new Vector2(170f, 130f), new Vector2(-250f, 0f), Orange, OrangeDeep, screen.OnPreviousPagePressed);
+        screen.m_nextPage = RaisedButton(pageRow, "NextPage", ">", Center, new Vector2(170f, 130f), new Vector2(250f, 0f), Orange, OrangeDeep, screen.OnNextPagePressed);
+        screen.m_pageText = Label(pageRow, "PageText", "1 / 1", 64, Ink, Center, new Vector2(300f, 110f), Vector2.Zero);
+
+        RaisedButton(root, "BackButton", "BACK", Bottom, new Vector2(520f, 170f), new Vector2(0f, 200f), Orange, OrangeDeep, UiSounds.PlayNegative, screen.OnBackPressed);
         return root;
+    }
+
+    /// <summary>A level tile: a rounded card with the number large, the furniture under it and a "NOW" tag on its top edge.</summary>
+    private static LevelSelectTile Tile(World world, SceneObject grid, int slot, Vector2 position)
+    {
+        var face = Box(grid, "Level" + (slot + 1).ToString(CultureInfo.InvariantCulture), Center, new Vector2(265f, 215f), position, Cream, 44f, Shadow, 12f);
+        face.RaycastTarget = true;
+        var obj = face.SceneObject;
+        var tile = obj.AddComponent<LevelSelectTile>();
+        tile.m_slot = slot;
+        tile.m_face = face;
+        tile.m_number = Label(obj, "Number", (slot + 1).ToString(CultureInfo.InvariantCulture), 100, Ink, Center, new Vector2(230f, 110f), new Vector2(0f, 24f));
+        tile.m_name = Label(obj, "Name", "", 34, Ink, Center, new Vector2(235f, 50f), new Vector2(0f, -62f), bold: false);
+        var tag = Box(obj, "Tag", Top, new Vector2(120f, 52f), new Vector2(0f, 8f), Yellow, 26f);
+        FillLabel(tag.SceneObject, "Label", LevelSelectScreen.CURRENT_TAG, 36, Ink);
+        tile.m_tag = tag.SceneObject;
+        tag.SceneObject.SetActive(false);
+
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.PressedColor = new Vector4(0.85f, 0.85f, 0.85f, 1f);
+        button.OnClick.AddListener(tile.OnPressed);
+        tile.m_button = button;
+        return tile;
     }
 
     /// <summary>Sky over a grass band; opaque, and it takes the presses that miss the buttons.</summary>

@@ -19,8 +19,10 @@ public static class ScreenTemplates
     }
 
     /// <summary>
-    /// Creates the screens' root canvas: a canvas scaled from the 1080 × 1920 reference (width and height
-    /// weighed equally), with the metrics the screen stack reads. Give its <see cref="Canvas"/> to the game
+    /// Creates the screens' root canvas: a canvas scaled from the 1080 × 1920 reference so that the whole
+    /// reference fits (it keeps the screen's tighter side: the height in a landscape window, where the views
+    /// keep their vertical framing, so the HUD sits at the same heights over the board as in portrait), with
+    /// the metrics the screen stack reads. Give its <see cref="Canvas"/> to the game
     /// manager (or to <c>ScreenManager.SetRootCanvas</c>).
     /// </summary>
     public static Canvas CreateRootCanvas(World world, Transform? parent = null, int sortOrder = 0)
@@ -31,7 +33,7 @@ public static class ScreenTemplates
         canvas.SortOrder = sortOrder;
         var scaler = obj.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080f, 1920f);
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.MatchMode = ScreenMatchMode.Expand;
         obj.AddComponent<ScreenCanvasMetrics>();
         return canvas;
     }

@@ -39,8 +39,8 @@ internal static class TransitionScreenTemplate
 
         var caption = Stretched(root, "Caption");
         caption.AddComponent<CanvasGroup>().Alpha = 0f;
-        Label(caption, "Label", "NEXT LEVEL", 132, White, Center, new Vector2(900f, 180f), new Vector2(0f, 20f));
-        Label(caption, "Subtitle", "more furniture incoming", 50, Cream, Center, new Vector2(900f, 70f), new Vector2(0f, -90f), bold: false);
+        screen.m_caption = Label(caption, "Label", ScreenTransition.NEXT_LEVEL, 132, White, Center, new Vector2(900f, 180f), new Vector2(0f, 20f));
+        screen.m_subtitle = Label(caption, "Subtitle", "more furniture incoming", 50, Cream, Center, new Vector2(900f, 70f), new Vector2(0f, -90f), bold: false);
 
         var clip = new AnimationClip(ScreenTransition.ANIM_TRANSITION)
             .Add(ScaleX("WipeInEdge", (0f, 0f), (COVERED_AT - 0.06f, 1f)))

@@ -14,7 +14,7 @@ public static partial class UiTemplates
     /// <summary>
     /// The settings popup: a master volume row, music and effects rows (label, volume slider, on/off switch), a
     /// vibration row and a reduce-motion row, stacked in the middle of the panel so a hidden row leaves no hole;
-    /// "RESTART LEVEL" (shown only during a level), the feedback and privacy buttons (hidden on opening) and a big
+    /// "RESTART LEVEL" and "LEVELS" (shown only during a level), the feedback and privacy buttons (hidden on opening) and a big
     /// "DONE" button under them.
     /// </summary>
     private static SceneObject BuildSettingsPopup(World world)
@@ -33,7 +33,7 @@ public static partial class UiTemplates
         popup.m_hapticToggle = SwitchRow(rows, "VibrationRow", "VIBRATION", popup.OnHapticTogglePressed, out var hapticRow);
         popup.m_hapticToggleGroup = hapticRow;
         popup.m_reduceMotionToggle = ReduceMotionRow(rows, popup.OnReduceMotionPressed);
-        popup.m_restartButton = SmallButton(rows, "RestartButton", "RESTART LEVEL", popup.OnRestartLevelPressed);
+        popup.m_levelRow = LevelRow(rows, popup, out popup.m_restartButton);
         popup.m_feedbackButton = SmallButton(rows, "FeedbackButton", "CONTACT US", popup.OnEmailPressed);
         popup.m_privacyPolicyButton = SmallButton(rows, "PrivacyPolicyButton", "PRIVACY POLICY", popup.OnPrivacyPolicyPressed);
 
@@ -110,6 +110,16 @@ public static partial class UiTemplates
         UiKit.Disc(knob, UiKit.White, UiKit.KnobShadow, 5f);
         slider.m_knob = knob.GetComponent<RectTransform>();
         return slider;
+    }
+
+    /// <summary>The row shown during a level: "RESTART LEVEL" and "LEVELS" side by side.</summary>
+    private static SceneObject LevelRow(SceneObject parent, PopUpSettings popup, out SceneObject restart)
+    {
+        var row = UiKit.Node(parent, "LevelRow", new Vector2(0.5f, 0.5f), new Vector2(760f, 110f), Vector2.Zero, UiKit.Center);
+        row.AddComponent<LayoutElement>().PreferredHeight = 110f;
+        restart = UiKit.RaisedButton(row, "RestartButton", "RESTART LEVEL", new Vector2(0.5f, 0.5f), new Vector2(440f, 110f), new Vector2(-158f, 0f), UiKit.Orange, UiKit.OrangeDeep, popup.OnRestartLevelPressed).SceneObject;
+        UiKit.RaisedButton(row, "LevelsButton", "LEVELS", new Vector2(0.5f, 0.5f), new Vector2(290f, 110f), new Vector2(233f, 0f), UiKit.Orange, UiKit.OrangeDeep, popup.OnLevelsPressed);
+        return row;
     }
 
     private static SceneObject SmallButton(SceneObject parent, string name, string label, Action onPressed)

@@ -67,14 +67,14 @@ public static partial class UiTemplates
         }
     }
 
-    /// <summary>A root canvas for popups over the 1080 × 1920 reference, drawn above the screens.</summary>
+    /// <summary>A root canvas for popups over the 1080 × 1920 reference (the whole of it on screen, as the screens' canvas), drawn above the screens.</summary>
     public static Canvas CreatePopupCanvas(World world, string name = "PopupCanvas")
     {
         var obj = world.CreateObject(name);
         obj.AddComponent<RectTransform>();
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = POPUP_CANVAS_SORT_ORDER;
-        obj.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        obj.AddComponent<CanvasScaler>().MatchMode = ScreenMatchMode.Expand;
         return canvas;
     }
 

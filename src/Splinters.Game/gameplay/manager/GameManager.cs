@@ -29,6 +29,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     private Level? m_level;
     private FrameTask? m_delayedShredding;
     private bool m_restarting;
+    private int m_replayLevel = -1;
 
     public Level? Level => m_level;
 
@@ -55,10 +56,25 @@ public sealed class GameManager : MonoSingleton<GameManager>
         GenerateScenario();
     }
 
+    /// <summary>
+    /// The index of the level on the board: the level the player has reached, or an earlier one chosen on the
+    /// level-select screen while it is replayed. The manager is looked up, never created: a screen or widget
+    /// may ask in a world without one.
+    /// </summary>
+    public static int PlayingLevel
+        => World.Current.FindObjectOfType<GameManager>() is { m_replayLevel: >= 0 } manager ? manager.m_replayLevel : GameProgressManager.Level;
+
+    /// <summary>The level index of the scenario last built (the one played, until the next is built).</summary>
+    public int ScenarioLevel => m_currentScenarioGenerated;
+
+    /// <summary>An earlier level is being replayed: finishing it records nothing and leads back to the level reached.</summary>
+    public bool IsReplay => m_replayLevel >= 0;
+
     public void GenerateScenario()
     {
-        ScenarioManager.Instance?.GenerateScenario(GameProgressManager.Level, FinishedLoading_callback, true);
-        m_currentScenarioGenerated = GameProgressManager.Level;
+        var level = PlayingLevel;
+        ScenarioManager.Instance?.GenerateScenario(level, FinishedLoading_callback, true);
+        m_currentScenarioGenerated = level;
     }
 
     /// <summary>The scenario is in place: whatever outlives levels is set back, then the level starts.</summary>
@@ -108,18 +124,33 @@ public sealed class GameManager : MonoSingleton<GameManager>
         if (before == 1 && !m_restarting)
         {
             LevelRun.Of(World).Completed(Time.Time);
-            GameProgressManager.Instance?.SaveCompletion();
+            if (!IsReplay)
+            {
+                GameProgressManager.Instance?.SaveCompletion();
+            }
+
             GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.LEVEL_COMPLETE, false);
         }
     }
 
-    /// <summary>Records the completed level; a restart records nothing.</summary>
+    /// <summary>
+    /// Records the completed level; a restart records nothing, and a finished replay only ends the replay (the
+    /// next level built is the one the player had reached).
+    /// </summary>
     public void SetLevelComplete()
     {
-        if (!m_restarting)
+        if (m_restarting)
         {
-            GameProgressManager.Instance?.LevelCompleted();
+            return;
         }
+
+        if (IsReplay)
+        {
+            m_replayLevel = -1;
+            return;
+        }
+
+        GameProgressManager.Instance?.LevelCompleted();
     }
 
     /// <summary>
@@ -137,6 +168,28 @@ public sealed class GameManager : MonoSingleton<GameManager>
         StopTask(m_delayedShredding);
         m_delayedShredding = null;
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.TRANSITION_SCREEN, false);
+    }
+
+    /// <summary>
+    /// Plays level <paramref name="levelIndex"/> (0 to the level reached) from the start through the transition,
+    /// as a restart does: an earlier level is replayed, the level reached is simply played again. Stored
+    /// progress is not touched. False (and nothing happens) for a level not reached or during a restart.
+    /// </summary>
+    public bool PlayLevel(int levelIndex)
+    {
+        if (m_restarting || levelIndex < 0 || levelIndex > GameProgressManager.Level)
+        {
+            return false;
+        }
+
+        m_replayLevel = levelIndex < GameProgressManager.Level ? levelIndex : -1;
+        m_restarting = true;
+        StopTask(m_delayedShredding);
+        m_delayedShredding = null;
+
+        // From the level-select screen over the game screen: the transition takes the place of both.
+        PLUserInterface.ScreenManager.Instance?.ReplaceAllScreens(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.TRANSITION_SCREEN));
+        return true;
     }
 
     /// <summary>A restart is under way: from <see cref="RestartLevel"/> until the cleared level is gone.</summary>

@@ -112,9 +112,9 @@ public sealed class RunStatistics : IFrameSystem
 
     private void OnScenarioRemoved()
     {
-        // The transition screen records the level before it asks for the scenario's removal.
+        // The scenario removed is the level just finished (a replayed level, too); the next is built after this.
         var scenario = m_world.FindObjectOfType<ScenarioManager>();
-        var index = GameProgressManager.Level - 1;
+        var index = m_world.FindObjectOfType<GameManager>()?.ScenarioLevel ?? (GameProgressManager.Level - 1);
         var scene = scenario is null ? "" : Chunks.SimpleLevels[Math.Clamp(scenario.GetLoopedLevel(index), 0, Chunks.SimpleLevels.Length - 1)];
         var run = LevelRun.Of(m_world);
         var swings = m_world.FindObjectOfType<Autoplayer>()?.Swings;

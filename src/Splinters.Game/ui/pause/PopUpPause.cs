@@ -11,7 +11,7 @@ using Splinters.Engine.Runtime;
 /// The desktop's pause: opened by Esc with no popup open and when the window loses focus. While it is open
 /// game time stands still (time scale 0; the popups themselves animate on real time). Resume (or Esc)
 /// closes it, Settings opens the settings popup over it, Restart level (or R) plays the level again from
-/// the start, Quit ends the game the way closing the window does.
+/// the start, Levels opens the level-select screen, Quit ends the game the way closing the window does.
 /// </summary>
 public sealed class PopUpPause : PopUpBase
 {
@@ -20,8 +20,9 @@ public sealed class PopUpPause : PopUpBase
     [Authored]
     public SceneObject? m_restartButton;
 
-    private float m_timeScaleBefore = 1f;
-    private bool m_stopped;
+    [Authored]
+    public SceneObject? m_levelsButton;
+
 
     /// <summary>Opens the pause unless it is open already or no level is being played; returns the open pause, if any.</summary>
     public static PopUpPause? Open(World world)
@@ -50,6 +51,9 @@ public sealed class PopUpPause : PopUpBase
         World.FindObjectOfType<GameManager>()?.RestartLevel();
     }
 
+    /// <summary>Closes the pause and shows the levels reached, to replay one.</summary>
+    public void OnLevelsPressed() => LevelSelectScreen.Open(World);
+
     /// <summary>Ends the run: the host stops after this frame, and the quit saves as closing the window does.</summary>
     public void OnQuitPressed() => World.TryGetModule<IAppHost>()?.RequestQuit();
 
@@ -61,13 +65,16 @@ public sealed class PopUpPause : PopUpBase
     /// <summary>Before the first frame: game time stops; the restart button shows only where a restart is possible.</summary>
     protected override void OnStart()
     {
-        m_timeScaleBefore = Time.TimeScale;
-        Time.TimeScale = 0f;
-        m_stopped = true;
+        GameClockHold.Of(World).Hold(this);
         DebugLogger.Shared.Message(SharedSystems.Systems.UI, "Paused: game time stopped.");
         if (!CanRestart(World) && !SceneObject.IsNone(m_restartButton))
         {
             m_restartButton!.SetActive(false);
+        }
+
+        if (!LevelSelectScreen.CanOpen(World) && !SceneObject.IsNone(m_levelsButton))
+        {
+            m_levelsButton!.SetActive(false);
         }
 
         Plomet.PlaySFX(AudioSoundList.ButtonPositive, 0, true, false, null, AudioManager.CHANNEL_SFX, 1f);
@@ -85,10 +92,9 @@ public sealed class PopUpPause : PopUpBase
     /// <summary>On removal: game time runs again at the rate it had.</summary>
     protected override void OnRemove()
     {
-        if (m_stopped)
+        var clock = GameClockHold.Of(World);
+        if (clock.Release(this) && !clock.IsHeld)
         {
-            m_stopped = false;
-            Time.TimeScale = m_timeScaleBefore;
             DebugLogger.Shared.Message(SharedSystems.Systems.UI, "Resumed.");
         }
 

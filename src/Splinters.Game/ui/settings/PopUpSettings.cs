@@ -42,6 +42,10 @@ public class PopUpSettings : PopUpBase
     [Authored]
     public SceneObject? m_restartButton;
 
+    /// <summary>The row of the restart and level-select buttons, shown only during a level.</summary>
+    [Authored]
+    public SceneObject? m_levelRow;
+
     [Authored]
     public SceneObject? m_privacyPolicyButton;
 
@@ -90,6 +94,9 @@ public class PopUpSettings : PopUpBase
         World.FindObjectOfType<GameManager>()?.RestartLevel();
     }
 
+    /// <summary>Closes the settings (and a pause under them) and shows the levels reached, to replay one.</summary>
+    public void OnLevelsPressed() => LevelSelectScreen.Open(World);
+
     /// <summary>Offline: explains with the info popup. No message is composed either way.</summary>
     public void OnEmailPressed()
     {
@@ -129,6 +136,7 @@ public class PopUpSettings : PopUpBase
         if (!CanRestart())
         {
             Hide(m_restartButton);
+            Hide(m_levelRow);
         }
 
         Hide(m_feedbackButton);

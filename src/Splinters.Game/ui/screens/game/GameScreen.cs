@@ -127,7 +127,7 @@ public sealed class GameScreen : Screen
 
         if (!Component.IsNone(m_levelDisplayText))
         {
-            m_levelDisplayText!.Value = LEVEL_TEXT_PREFIX + (GameProgressManager.Level + 1).ToString(CultureInfo.InvariantCulture);
+            m_levelDisplayText!.Value = LEVEL_TEXT_PREFIX + (GameManager.PlayingLevel + 1).ToString(CultureInfo.InvariantCulture);
         }
     }
 

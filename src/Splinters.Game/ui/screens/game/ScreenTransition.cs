@@ -1,5 +1,7 @@
 using PLUserInterface;
 using Splinters.Engine.Animation;
+using Splinters.Engine.Runtime;
+using Splinters.Engine.UI;
 
 /// <summary>
 /// The screen between two levels. Its authored animation calls <see cref="ResetLevel"/> while the screen
@@ -8,6 +10,14 @@ using Splinters.Engine.Animation;
 public sealed class ScreenTransition : Screen
 {
     public const string ANIM_TRANSITION = "Transition";
+
+    public const string NEXT_LEVEL = "NEXT LEVEL";
+
+    [Authored]
+    public Text? m_caption;
+
+    [Authored]
+    public Text? m_subtitle;
 
     private Animator? m_animator;
 
@@ -31,4 +41,32 @@ public sealed class ScreenTransition : Screen
 
     /// <summary>On creation: takes the animator of the same object.</summary>
     protected override void OnCreate() => m_animator = GetComponent<Animator>();
+
+    /// <summary>
+    /// Before the first frame: the caption says where the wipe leads: the next level, the same level again (a
+    /// restart, or a level picked on the level select), or back to the level reached after a replay.
+    /// </summary>
+    protected override void OnStart()
+    {
+        var manager = World.FindObjectOfType<GameManager>();
+        var (caption, subtitle) = manager switch
+        {
+            { IsRestarting: true, IsReplay: true } => (LevelText(GameManager.PlayingLevel), "a replay: you keep your place"),
+            { IsRestarting: true } => (LevelText(GameManager.PlayingLevel), "from the start"),
+            { IsReplay: true } => ("BACK TO " + LevelText(PLGameplay.GameProgressManager.Level), "where you had got to"),
+            _ => (NEXT_LEVEL, null),
+        };
+
+        if (!Component.IsNone(m_caption))
+        {
+            m_caption!.Value = caption;
+        }
+
+        if (subtitle is not null && !Component.IsNone(m_subtitle))
+        {
+            m_subtitle!.Value = subtitle;
+        }
+    }
+
+    private static string LevelText(int level) => GameScreen.LEVEL_TEXT_PREFIX + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
