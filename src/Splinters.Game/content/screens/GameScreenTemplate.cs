@@ -113,6 +113,7 @@ internal static class GameScreenTemplate
         var opener = obj.AddComponent<SettingsButton>();
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
+        button.PressedColor = Pressed;
         button.OnClick.AddListener(opener.OnPress);
     }
 

@@ -91,7 +91,7 @@ internal static class MenuScreenTemplates
 
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
-        button.PressedColor = new Vector4(0.85f, 0.85f, 0.85f, 1f);
+        button.PressedColor = Pressed;
         button.OnClick.AddListener(tile.OnPressed);
         tile.m_button = button;
         return tile;

@@ -48,11 +48,10 @@ public static class WidgetTemplates
         popup.m_amountUI = Label(Stretched(amountPlate, "Amount"), "$0", 100, Ink, wrap: false);
 
         var collect = Node(card, "Collect", new Vector2(0.5f, 0f), new Vector2(620, 170), new Vector2(0, 80));
-        var face = Paint(collect, Green, 60, raycast: true);
-        face.ShadowColor = GreenDeep;
-        face.ShadowOffset = new Vector2(0, -14);
+        var face = Paint(collect, Green, 60, GreenDeep, ButtonDepth, raycast: true);
         var button = collect.AddComponent<Button>();
         button.TargetGraphic = face;
+        button.PressedColor = Pressed;
         button.OnClick.AddListener(popup.OnCollectPressed);
         Label(Stretched(collect, "Label"), "COLLECT", 76, White, wrap: false);
         return root;
@@ -230,6 +229,7 @@ public static class WidgetTemplates
 
         var button = root.AddComponent<Button>();
         button.TargetGraphic = face;
+        button.PressedColor = Pressed;
         button.DisabledColor = Vector4.One;
         button.OnClick.AddListener(widget.OnPressed);
         widget.m_button = button;
