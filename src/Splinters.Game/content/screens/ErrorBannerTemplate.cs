@@ -16,7 +16,7 @@ internal static class ErrorBannerTemplate
         var root = canvas.SceneObject;
         var pill = Box(root, "LevelError", Top, new Vector2(1040f, 330f), new Vector2(0f, -200f), new Vector4(0.35f, 0.05f, 0.08f, 0.9f), 40f);
         pill.RaycastTarget = false;
-        var text = Label(pill.SceneObject, "Message", "", 40, White, Center, new Vector2(980f, 290f), Vector2.Zero, bold: false);
+        var text = Label(pill.SceneObject, "Message", "", SmallSize, White, Center, new Vector2(980f, 290f), Vector2.Zero, bold: false);
         text.RaycastTarget = false;
         var banner = root.AddComponent<LevelErrorBanner>();
         banner.m_message = text;

@@ -217,7 +217,7 @@ internal static class GameScreenTemplate
     private static SceneObject HintPill(World world, SceneObject hint, string name, string text, Vector4 color)
     {
         var pill = Box(hint, name, Center, new Vector2(700f, 100f), new Vector2(0f, -45f), Pill, 50f);
-        FillLabel(pill.SceneObject, "Label", text, 64, color);
+        FillLabel(pill.SceneObject, "Label", text, HeadingSize, color);
         return pill.SceneObject;
     }
 

@@ -34,7 +34,7 @@ internal static class LevelCompleteShopTemplate
         coins.m_rowCoin = CoinIcon(row.SceneObject, new Vector2(0f, 0.5f), 112, new Vector2(-10f, 0f), new Vector2(0f, 0.5f)).GetComponent<RectTransform>();
         var earned = Node(row.SceneObject, "Earned", new Vector2(0f, 0.5f), new Vector2(320f, 96f), new Vector2(120f, 0f), new Vector2(0f, 0.5f));
         earned.SetActive(false);
-        var earnedText = Label(earned, "+0", 64, Ink, alignment: TextAnchor.MiddleLeft, wrap: false);
+        var earnedText = Label(earned, "+0", HeadingSize, Ink, alignment: TextAnchor.MiddleLeft, wrap: false);
         var counter = earned.AddComponent<EarningsCounter>();
         counter.m_text = earnedText;
         counter.m_prefix = "+";

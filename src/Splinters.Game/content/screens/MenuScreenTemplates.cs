@@ -19,7 +19,7 @@ internal static class MenuScreenTemplates
         var root = screen.SceneObject;
         Backdrop(world, root);
         Sign(world, root, "SPLINTERS", new Vector2(900f, 280f), new Vector2(0f, -420f), 170);
-        Label(root, "Tagline", "CHOP IT.  SHRED IT.", 64, Ink, Top, new Vector2(900f, 90f), new Vector2(0f, -760f));
+        Label(root, "Tagline", "CHOP IT.  SHRED IT.", HeadingSize, Ink, Top, new Vector2(900f, 90f), new Vector2(0f, -760f));
 
         // A stack of planks over the grass: the game's furniture, waiting.
         for (var i = 0; i < 3; i++)
@@ -67,7 +67,7 @@ internal static class MenuScreenTemplates
         screen.m_pageRow = pageRow;
         screen.m_previousPage = RaisedButton(pageRow, "PreviousPage", "<", Center, new Vector2(170f, 130f), new Vector2(-250f, 0f), Orange, OrangeDeep, screen.OnPreviousPagePressed);
         screen.m_nextPage = RaisedButton(pageRow, "NextPage", ">", Center, new Vector2(170f, 130f), new Vector2(250f, 0f), Orange, OrangeDeep, screen.OnNextPagePressed);
-        screen.m_pageText = Label(pageRow, "PageText", "1 / 1", 64, Ink, Center, new Vector2(300f, 110f), Vector2.Zero);
+        screen.m_pageText = Label(pageRow, "PageText", "1 / 1", HeadingSize, Ink, Center, new Vector2(300f, 110f), Vector2.Zero);
 
         RaisedButton(root, "BackButton", "BACK", Bottom, new Vector2(520f, 170f), new Vector2(0f, 200f), Orange, OrangeDeep, UiSounds.PlayNegative, screen.OnBackPressed);
         return root;

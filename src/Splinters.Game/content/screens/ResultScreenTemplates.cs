@@ -35,7 +35,7 @@ internal static class ResultScreenTemplates
         screen.m_badges = badges;
         screen.m_title = Label(card, "Title", "WELL CHOPPED!", 96, Ink, Center, new Vector2(760f, 120f), new Vector2(0f, 20f));
         screen.m_subtitle = Label(card, "Subtitle", "", 44, InkSoft, Center, new Vector2(780f, 64f), new Vector2(0f, -62f), bold: false);
-        screen.m_detail = Label(card, "Detail", "", 40, InkSoft, Center, new Vector2(780f, 56f), new Vector2(0f, -118f), bold: false);
+        screen.m_detail = Label(card, "Detail", "", SmallSize, InkSoft, Center, new Vector2(780f, 56f), new Vector2(0f, -118f), bold: false);
         RaisedButton(card, "ContinueButton", "CONTINUE", Bottom, new Vector2(640f, 190f), new Vector2(0f, 130f), Green, GreenDeep, UiSounds.PlayPositive, screen.ResetGame);
 
         // The coins and the shop (they resize the card): kept apart from the card's own texts and badges.

@@ -27,7 +27,7 @@ public static partial class UiTemplates
         popup.m_levelsButton = PauseButton(rows, "LevelsButton", "LEVELS", UiKit.Orange, UiKit.OrangeDeep, popup.OnLevelsPressed);
         PauseButton(rows, "QuitButton", "QUIT", UiKit.Red, UiKit.RedDeep, popup.OnQuitPressed);
 
-        var keys = UiKit.Label(panel, "Keys", PAUSE_KEYS, 40, UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(780f, 130f), new Vector2(0f, 105f), bold: false);
+        var keys = UiKit.Label(panel, "Keys", PAUSE_KEYS, UiKit.SmallSize, UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(780f, 130f), new Vector2(0f, 105f), bold: false);
         keys.LineSpacing = 1.25f;
         return popup.SceneObject;
     }

@@ -52,7 +52,7 @@ public static partial class UiTemplates
         UiKit.Paint(row, UiKit.Sand, 44f);
         if (volume is { } kind)
         {
-            UiKit.Label(row, "Label", label, 48, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(230f, 100f), new Vector2(160f, 2f), alignment: TextAnchor.MiddleLeft);
+            UiKit.Label(row, "Label", label, UiKit.BodySize, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(230f, 100f), new Vector2(160f, 2f), alignment: TextAnchor.MiddleLeft);
             Slider(row, kind, 250f, 210f);
         }
         else
@@ -79,7 +79,7 @@ public static partial class UiTemplates
         var row = UiKit.Node(parent, name, new Vector2(0.5f, 0.5f), new Vector2(760f, ROW_HEIGHT), Vector2.Zero, UiKit.Center);
         row.AddComponent<LayoutElement>().PreferredHeight = ROW_HEIGHT;
         UiKit.Paint(row, UiKit.Sand, 44f);
-        UiKit.Label(row, "Label", label, 48, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(230f, 100f), new Vector2(160f, 2f), alignment: TextAnchor.MiddleLeft);
+        UiKit.Label(row, "Label", label, UiKit.BodySize, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(230f, 100f), new Vector2(160f, 2f), alignment: TextAnchor.MiddleLeft);
         Slider(row, kind, 250f, 430f);
     }
 

@@ -97,7 +97,7 @@ public static partial class UiTemplates
 
         var ribbon = UiKit.Node(panel, "Ribbon", new Vector2(0.5f, 1f), new Vector2(panelSize.X * 0.78f, 132f), new Vector2(0f, 6f), UiKit.Center);
         UiKit.Paint(ribbon, UiKit.Orange, 40f, UiKit.OrangeDeep, 12f);
-        UiKit.Label(ribbon, "Title", title, 78, UiKit.White, new Vector2(0.5f, 0.5f), new Vector2(panelSize.X * 0.74f, 120f), new Vector2(0f, 4f));
+        UiKit.Label(ribbon, "Title", title, UiKit.TitleSize, UiKit.White, new Vector2(0.5f, 0.5f), new Vector2(panelSize.X * 0.74f, 120f), new Vector2(0f, 4f));
 
         var popup = root.AddComponent<T>();
         UiAnimations.Attach(root, UiAnimations.Popup, PopUpBase.ANIM_INTRO, PopUpBase.ANIM_OUTRO);

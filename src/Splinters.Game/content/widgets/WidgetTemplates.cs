@@ -66,7 +66,7 @@ public static class WidgetTemplates
         pill.SetActive(false);
         Paint(pill, Pill, 58);
         CoinIcon(pill, new Vector2(0f, 0.5f), 132, new Vector2(-16, 0), new Vector2(0f, 0.5f));
-        var amount = Label(Node(pill, "Amount", new Vector2(1f, 0.5f), new Vector2(330, 116), new Vector2(-34, 0)), "0", 64, White, alignment: TextAnchor.MiddleRight, wrap: false);
+        var amount = Label(Node(pill, "Amount", new Vector2(1f, 0.5f), new Vector2(330, 116), new Vector2(-34, 0)), "0", HeadingSize, White, alignment: TextAnchor.MiddleRight, wrap: false);
         var widget = pill.AddComponent<CoinWidget>();
         widget.m_currentMoney = amount;
         pill.SetActive(true);
@@ -146,7 +146,7 @@ public static class WidgetTemplates
         cell.m_icon = Disc(badge, InkSoft);
         cell.m_positionText = Label(Stretched(badge, "Position"), "1", 44, White, wrap: false);
 
-        var nameText = Label(Node(row, "Name", new Vector2(0f, 0.5f), new Vector2(470, 90), new Vector2(130, 0), new Vector2(0f, 0.5f)), "Player", 48, Ink, alignment: TextAnchor.MiddleLeft, wrap: false);
+        var nameText = Label(Node(row, "Name", new Vector2(0f, 0.5f), new Vector2(470, 90), new Vector2(130, 0), new Vector2(0f, 0.5f)), "Player", BodySize, Ink, alignment: TextAnchor.MiddleLeft, wrap: false);
         nameText.BestFit = true;
         nameText.MinSize = 30;
         nameText.MaxSize = 48;
@@ -172,7 +172,7 @@ public static class WidgetTemplates
         var card = Node(parent, "RankingBoard", anchor, new Vector2(920, height), position);
         card.SetActive(false);
         Paint(card, Cream, 48, Shadow);
-        Label(Node(card, "Title", new Vector2(0.5f, 1f), new Vector2(860, 120), new Vector2(0, -24)), "LEADERBOARD", 64, Ink, wrap: false);
+        Label(Node(card, "Title", new Vector2(0.5f, 1f), new Vector2(860, 120), new Vector2(0, -24)), "LEADERBOARD", HeadingSize, Ink, wrap: false);
 
         var list = Node(card, "Rows", new Vector2(0.5f, 1f), new Vector2(860, rows * 124), new Vector2(0, -150));
         var layout = list.AddComponent<VerticalLayoutGroup>();
@@ -184,7 +184,7 @@ public static class WidgetTemplates
             cells[i] = BuildRankingRow(world, list, $"Row{i + 1}");
         }
 
-        Label(Node(card, "Gap", new Vector2(0.5f, 0f), new Vector2(860, 40), new Vector2(0, 138)), ". . .", 40, InkSoft, wrap: false);
+        Label(Node(card, "Gap", new Vector2(0.5f, 0f), new Vector2(860, 40), new Vector2(0, 138)), ". . .", SmallSize, InkSoft, wrap: false);
         var extra = BuildRankingRow(world, card, "PlayerRow");
         extra.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(860, 112), new Vector2(0, 24));
 
@@ -209,8 +209,8 @@ public static class WidgetTemplates
         Label(Stretched(icon, "Plus"), "+", 110, White, wrap: false);
 
         widget.m_name = Label(Node(root, "Name", new Vector2(0f, 1f), new Vector2(420, 70), new Vector2(205, -30), new Vector2(0f, 1f)), "Upgrade", 52, Ink, alignment: TextAnchor.MiddleLeft, wrap: false);
-        widget.m_level = Label(Node(root, "Level", new Vector2(0f, 0f), new Vector2(200, 56), new Vector2(205, 36), Vector2.Zero), "Level 1", 40, InkSoft, alignment: TextAnchor.MiddleLeft, wrap: false);
-        widget.m_value = Label(Node(root, "Value", new Vector2(0f, 0f), new Vector2(200, 56), new Vector2(400, 36), Vector2.Zero), "", 40, GreenDeep, alignment: TextAnchor.MiddleLeft, wrap: false);
+        widget.m_level = Label(Node(root, "Level", new Vector2(0f, 0f), new Vector2(200, 56), new Vector2(205, 36), Vector2.Zero), "Level 1", SmallSize, InkSoft, alignment: TextAnchor.MiddleLeft, wrap: false);
+        widget.m_value = Label(Node(root, "Value", new Vector2(0f, 0f), new Vector2(200, 56), new Vector2(400, 36), Vector2.Zero), "", SmallSize, GreenDeep, alignment: TextAnchor.MiddleLeft, wrap: false);
 
         var price = Node(root, "Price", new Vector2(1f, 0.5f), new Vector2(270, 140), new Vector2(-30, 0), new Vector2(1f, 0.5f));
         var pill = Paint(price, Green, 40);
@@ -224,7 +224,7 @@ public static class WidgetTemplates
 
         var hint = Node(root, "NewHint", new Vector2(1f, 1f), new Vector2(170, 70), new Vector2(-40, 30), new Vector2(1f, 0.5f));
         Paint(hint, Orange, 35, Shadow);
-        Label(Stretched(hint, "Label"), "NEW!", 40, White, wrap: false);
+        Label(Stretched(hint, "Label"), "NEW!", SmallSize, White, wrap: false);
         widget.m_FTUEUpgradeArrow = hint;
 
         var button = root.AddComponent<Button>();
