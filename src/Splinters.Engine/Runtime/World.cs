@@ -88,6 +88,21 @@ public sealed partial class World
     public T? TryGetModule<T>()
         where T : class => m_modules.TryGetValue(typeof(T), out var m) ? (T)m : null;
 
+    /// <summary>The module of type <typeparamref name="T"/>, made by <paramref name="create"/> and registered on first use.</summary>
+    public T GetOrAddModule<T>(Func<World, T> create)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        if (TryGetModule<T>() is { } module)
+        {
+            return module;
+        }
+
+        module = create(this);
+        SetModule(module);
+        return module;
+    }
+
     private void RunSystems(FramePhase phase)
     {
         foreach (var system in m_systems[(int)phase])

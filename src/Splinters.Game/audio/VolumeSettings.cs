@@ -47,17 +47,7 @@ public sealed class VolumeSettings
     /// <summary>The preference entry of <paramref name="kind"/>.</summary>
     public static string KeyOf(Kind kind) => s_keys[(int)kind];
 
-    public static VolumeSettings Of(World world)
-    {
-        if (world.TryGetModule<VolumeSettings>() is { } settings)
-        {
-            return settings;
-        }
-
-        settings = new VolumeSettings(world);
-        world.SetModule(settings);
-        return settings;
-    }
+    public static VolumeSettings Of(World world) => world.GetOrAddModule(static w => new VolumeSettings(w));
 
     public float Get(Kind kind) => m_volumes[(int)kind];
 

@@ -77,17 +77,7 @@ public sealed class ContactShadows
     /// <summary>Casters active now.</summary>
     public int CasterCount => Casters.Count;
 
-    public static ContactShadows Of(World world)
-    {
-        if (world.TryGetModule<ContactShadows>() is { } shadows)
-        {
-            return shadows;
-        }
-
-        shadows = new ContactShadows();
-        world.SetModule(shadows);
-        return shadows;
-    }
+    public static ContactShadows Of(World world) => world.GetOrAddModule(static _ => new ContactShadows());
 }
 
 /// <summary>

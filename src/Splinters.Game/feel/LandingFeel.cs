@@ -25,7 +25,6 @@ public sealed class LandingFeel : Component
 
     private readonly Dictionary<PhysicsBody, float> m_fall = [];
     private readonly List<PhysicsBody> m_gone = [];
-    private readonly List<SliceableShape> m_shapes = [];
     private float m_lastThud = float.NegativeInfinity;
 
     /// <summary>Thuds played so far.</summary>
@@ -42,10 +41,10 @@ public sealed class LandingFeel : Component
         }
 
         var hardest = 0f;
-        World.FindObjectsOfType(m_shapes);
-        foreach (var shape in m_shapes)
+        var shapes = SliceableShapes.Of(World).Live;
+        for (var i = 0; i < shapes.Count; i++)
         {
-            if (shape.GetComponent<PhysicsBody>() is not { } body || body.IsKinematic)
+            if (shapes[i].GetComponent<PhysicsBody>() is not { } body || body.IsKinematic)
             {
                 continue;
             }

@@ -42,17 +42,7 @@ public sealed class MotionComfort
     private Splinters.Engine.Storage.PreferenceStore? Preferences => m_world.TryGetModule<GameEnvironment>()?.Preferences;
 
     /// <summary>The world's preference, loaded on first use.</summary>
-    public static MotionComfort Of(World world)
-    {
-        if (world.TryGetModule<MotionComfort>() is { } comfort)
-        {
-            return comfort;
-        }
-
-        comfort = new MotionComfort(world);
-        world.SetModule(comfort);
-        return comfort;
-    }
+    public static MotionComfort Of(World world) => world.GetOrAddModule(static w => new MotionComfort(w));
 
     /// <summary>True when <paramref name="world"/> asks for reduced motion; a world that never loaded the preference reads it now.</summary>
     public static bool IsReduced(World? world) => world is not null && Of(world).ReduceMotion;

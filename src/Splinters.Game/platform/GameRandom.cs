@@ -30,17 +30,7 @@ public sealed class GameRandom
         }
     }
 
-    public static GameRandom Of(World world)
-    {
-        if (world.TryGetModule<GameRandom>() is { } random)
-        {
-            return random;
-        }
-
-        random = new GameRandom();
-        world.SetModule(random);
-        return random;
-    }
+    public static GameRandom Of(World world) => world.GetOrAddModule(static _ => new GameRandom());
 
     /// <summary>
     /// The world's generator for <paramref name="purpose"/>, made on first use: the same seed and purpose give

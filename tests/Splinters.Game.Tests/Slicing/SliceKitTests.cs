@@ -74,6 +74,27 @@ public class SliceKitTests : GameTestBase
     }
 
     [Fact]
+    public void LiveShapes_FollowActivationSlicesAndRemoval()
+    {
+        SliceFixture.Physics(World);
+        var live = SliceableShapes.Of(World).Live;
+        var piece = SliceFixture.Piece(World, [ConvexPolyhedron.Box(new Vector3(2, 1, 1))]);
+        var log = new OutcomeLog();
+
+        piece.Slice(new Plane(Vector3.UnitX, 0.5f), log.Callback);
+        var copy = log.Single.positiveObject!;
+        Assert.Equal([piece.SceneObject, copy], live.Select(s => s.SceneObject));
+
+        copy.SetActive(false);
+        Assert.Equal([piece.SceneObject], live.Select(s => s.SceneObject));
+
+        copy.SetActive(true);
+        World.Remove(piece.SceneObject);
+        Advance();
+        Assert.Equal([copy], live.Select(s => s.SceneObject));
+    }
+
+    [Fact]
     public void Slice_Halves_GetOneColliderPerPartAndCutFacesInTheSliceColour()
     {
         SliceFixture.Physics(World);

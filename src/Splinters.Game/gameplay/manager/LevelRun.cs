@@ -71,17 +71,7 @@ public sealed class LevelRun
     /// <summary>Game time the last piece went; NaN until then.</summary>
     public float CompleteTime { get; private set; } = float.NaN;
 
-    public static LevelRun Of(World world)
-    {
-        if (world.TryGetModule<LevelRun>() is { } run)
-        {
-            return run;
-        }
-
-        run = new LevelRun();
-        world.SetModule(run);
-        return run;
-    }
+    public static LevelRun Of(World world) => world.GetOrAddModule(static _ => new LevelRun());
 
     /// <summary>Pieces that left the level this way.</summary>
     public int Removed(RemovalCause cause) => m_removed[(int)cause];

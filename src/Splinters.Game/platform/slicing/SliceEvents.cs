@@ -12,17 +12,7 @@ public sealed class SliceEvents
     /// <summary>After every successful slice in this world, before its completion, on the main thread.</summary>
     public event Action<SliceOutcome>? Sliced;
 
-    public static SliceEvents Of(World world)
-    {
-        if (world.TryGetModule<SliceEvents>() is { } events)
-        {
-            return events;
-        }
-
-        events = new SliceEvents();
-        world.SetModule(events);
-        return events;
-    }
+    public static SliceEvents Of(World world) => world.GetOrAddModule(static _ => new SliceEvents());
 
     internal void RaiseSliced(SliceOutcome outcome) => Sliced?.Invoke(outcome);
 }

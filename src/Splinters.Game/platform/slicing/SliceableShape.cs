@@ -132,15 +132,22 @@ public sealed class SliceableShape : Component, ICopyAware
         SetParts(parts);
     }
 
-    /// <summary>Builds the mesh and colliders if the parts changed while the object was not active; runs on activation.</summary>
+    /// <summary>
+    /// Activation: joins the world's live shapes, and builds the mesh and colliders if the parts changed while
+    /// the object was not active.
+    /// </summary>
     protected override void OnActivate()
     {
+        SliceableShapes.Of(World).Add(this);
         UpdateVolume();
         if (!m_built && m_parts.Length > 0)
         {
             Rebuild();
         }
     }
+
+    /// <summary>Deactivation (removal included): leaves the world's live shapes.</summary>
+    protected override void OnDeactivate() => SliceableShapes.Of(World).Remove(this);
 
     void ICopyAware.OnCopied(Component source)
     {

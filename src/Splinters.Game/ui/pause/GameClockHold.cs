@@ -19,17 +19,7 @@ public sealed class GameClockHold
     /// <summary>True while anyone holds the clock.</summary>
     public bool IsHeld => m_holders.Count > 0;
 
-    public static GameClockHold Of(World world)
-    {
-        if (world.TryGetModule<GameClockHold>() is { } hold)
-        {
-            return hold;
-        }
-
-        hold = new GameClockHold(world);
-        world.SetModule(hold);
-        return hold;
-    }
+    public static GameClockHold Of(World world) => world.GetOrAddModule(static w => new GameClockHold(w));
 
     /// <summary>Stops game time for <paramref name="holder"/>; the first holder keeps the rate to come back to.</summary>
     public void Hold(object holder)
