@@ -104,9 +104,9 @@ internal sealed class AutoplayRig : IDisposable
     }
 
     /// <summary>Presses and releases the pointer on the middle of <paramref name="element"/>, and lets the press land.</summary>
-    public void TapOn(SceneObject element)
+    public void TapOn(SceneObject element, int holdFrames = 2)
     {
-        Input.Tap(element.GetComponent<RectTransform>()!.ScreenRect.Center, holdFrames: 2);
+        Input.Tap(element.GetComponent<RectTransform>()!.ScreenRect.Center, holdFrames);
         RunUntil(() => Input.IsIdle, maxFrames: 20);
         RunUntil(() => false, maxFrames: 2);
     }

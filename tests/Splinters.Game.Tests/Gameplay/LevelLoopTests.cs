@@ -98,16 +98,16 @@ public class LevelLoopTests
         Assert.True(rig.RunUntil(() => LevelRun.Of(world).AxeSlices > 0, maxFrames: 120));
         Assert.NotEqual(pieces, manager.spawnedObjectCount);
 
-        TapOn(rig, Find(CurrentScreen(rig).SceneObject, "SettingsButton"));
+        rig.TapOn(AutoplayRig.Find(rig.CurrentScreen.SceneObject, "SettingsButton"));
         rig.RunUntil(() => false, maxFrames: 30);
         var popup = world.FindObjectOfType<PopUpSettings>()!;
         var sawLevelComplete = false;
-        TapOn(rig, Find(popup.SceneObject, "RestartButton"));
+        rig.TapOn(AutoplayRig.Find(popup.SceneObject, "RestartButton"));
         Assert.True(rig.RunUntil(
             () =>
             {
-                sawLevelComplete |= CurrentScreen(rig) is LevelCompleteScreen;
-                return LevelRun.Of(world).Number == 2 && CurrentScreen(rig) is GameScreen;
+                sawLevelComplete |= rig.CurrentScreen is LevelCompleteScreen;
+                return LevelRun.Of(world).Number == 2 && rig.CurrentScreen is GameScreen;
             },
             maxFrames: 600));
 
@@ -150,16 +150,4 @@ public class LevelLoopTests
     }
 
     private static int LinesShown(AutoplayRig rig) => rig.World.FindObjectsOfType<LineRenderer>().Count(l => l.IsActiveAndEnabled);
-
-    private static Screen CurrentScreen(AutoplayRig rig) => rig.Feel<ScreenManager>().GetCurrentScreen()!;
-
-    private static void TapOn(AutoplayRig rig, Splinters.Engine.Runtime.SceneObject element)
-    {
-        rig.Input.Tap(element.GetComponent<RectTransform>()!.ScreenRect.Center, holdFrames: 2);
-        rig.RunUntil(() => rig.Input.IsIdle, maxFrames: 20);
-        rig.RunUntil(() => false, maxFrames: 2);
-    }
-
-    private static Splinters.Engine.Runtime.SceneObject Find(Splinters.Engine.Runtime.SceneObject root, string name)
-        => root.GetComponentsInChildren<RectTransform>().First(r => r.SceneObject.Name == name).SceneObject;
 }

@@ -55,7 +55,7 @@ public class PlayerProgressionTests
         Assert.True(rig.RunUntil(
             () =>
             {
-                if (CurrentScreen(rig) is GameScreen screen)
+                if (rig.CurrentScreen is GameScreen screen)
                 {
                     var counter = screen.SceneObject.GetComponentInChildren<CoinWidget>()!;
                     if (shown.Count == 0 || shown[^1] != counter.FollowValue)
@@ -67,7 +67,7 @@ public class PlayerProgressionTests
                     mostFlying = Math.Max(mostFlying, screen.SceneObject.GetComponentInChildren<CoinFlight>()!.Flying);
                 }
 
-                return CurrentScreen(rig) is LevelCompleteScreen;
+                return rig.CurrentScreen is LevelCompleteScreen;
             },
             8000));
 
@@ -84,8 +84,8 @@ public class PlayerProgressionTests
         Assert.InRange(fills[^1], 0.55f, 0.67f);
 
         // The second level's experience ends the first player level (150 points), which pays its 75 coins.
-        Assert.True(rig.RunUntil(() => CurrentScreen(rig) is GameScreen, 600));
-        Assert.True(rig.RunUntil(() => CurrentScreen(rig) is LevelCompleteScreen, 8000));
+        Assert.True(rig.RunUntil(() => rig.CurrentScreen is GameScreen, 600));
+        Assert.True(rig.RunUntil(() => rig.CurrentScreen is LevelCompleteScreen, 8000));
         var up = Assert.Single(levelUps);
         Assert.Equal((1, 75), (up.Level, up.Reward));
         Assert.Equal(75, money[up.AtMoneyChange - 1] - money[up.AtMoneyChange - 2]);
@@ -99,9 +99,9 @@ public class PlayerProgressionTests
         var folder = rig.World.GetModule<GameEnvironment>().DataFolder!;
 
         // Two levels: after the first the autoplayer buys what it can pay for; the second card shows.
-        Assert.True(rig.RunUntil(() => rig.Stats.Levels.Count == 1 && CurrentScreen(rig) is LevelCompleteScreen, 8000));
-        Assert.True(rig.RunUntil(() => CurrentScreen(rig) is GameScreen, 600));
-        Assert.True(rig.RunUntil(() => CurrentScreen(rig) is LevelCompleteScreen, 8000));
+        Assert.True(rig.RunUntil(() => rig.Stats.Levels.Count == 1 && rig.CurrentScreen is LevelCompleteScreen, 8000));
+        Assert.True(rig.RunUntil(() => rig.CurrentScreen is GameScreen, 600));
+        Assert.True(rig.RunUntil(() => rig.CurrentScreen is LevelCompleteScreen, 8000));
         rig.World.RunVirtualFrame();
         var before = (SimpleBank.Instance!.Money, UpgradeManager.Instance!.GetLevel(PlayerProgression.INCOME), ExperienceManager.Instance!.CurrentXP, ExperienceManager.Instance.Level);
         Assert.True(before.Item2 > 0, "nothing was bought after the first level");
@@ -153,7 +153,7 @@ public class PlayerProgressionTests
         using var rig = new AutoplayRig();
         var world = rig.World;
         var autoplayer = rig.Feel<Autoplayer>().SceneObject;
-        Assert.True(rig.RunUntil(() => CurrentScreen(rig) is LevelCompleteScreen, 8000));
+        Assert.True(rig.RunUntil(() => rig.CurrentScreen is LevelCompleteScreen, 8000));
 
         // The card is the test's to press: the autoplayer steps back until the next level starts.
         autoplayer.SetActive(false);
@@ -161,22 +161,22 @@ public class PlayerProgressionTests
         rig.World.RunVirtualFrame();
         var paidFirst = PlayerProgression.Instance!.LevelEarnings;
         var bankAtCard = SimpleBank.Instance!.Money;
-        var card = CurrentScreen(rig).SceneObject;
+        var card = rig.CurrentScreen.SceneObject;
         var income = card.GetComponentsInChildren<UpgradeButton>().Single(b => b.m_type == PlayerProgression.INCOME);
         var hintBefore = income.m_FTUEUpgradeArrow!.ActiveSelf;
         if (buyIncome)
         {
-            TapOn(rig, income.SceneObject);
+            rig.TapOn(income.SceneObject, holdFrames: 3);
         }
 
         var bankAfterShop = SimpleBank.Instance.Money;
         var hintAfter = income.m_FTUEUpgradeArrow.ActiveSelf;
-        TapOn(rig, Find(card, "ContinueButton"));
+        rig.TapOn(AutoplayRig.Find(card, "ContinueButton"), holdFrames: 3);
         Assert.True(rig.RunUntil(() => LevelRun.Of(world).Number == 2, 600));
         autoplayer.SetActive(true);
         var payAtFull = PlayerProgression.Instance.LevelPay;
 
-        Assert.True(rig.RunUntil(() => CurrentScreen(rig) is LevelCompleteScreen, 8000));
+        Assert.True(rig.RunUntil(() => rig.CurrentScreen is LevelCompleteScreen, 8000));
         return new SecondLevel(
             paidFirst,
             bankAtCard,
@@ -188,16 +188,4 @@ public class PlayerProgressionTests
             PlayerProgression.Instance.LevelEarnings,
             payAtFull);
     }
-
-    private static Screen CurrentScreen(AutoplayRig rig) => rig.Feel<ScreenManager>().GetCurrentScreen()!;
-
-    private static void TapOn(AutoplayRig rig, SceneObject element)
-    {
-        rig.Input.Tap(element.GetComponent<RectTransform>()!.ScreenRect.Center, holdFrames: 3);
-        rig.RunUntil(() => rig.Input.IsIdle, maxFrames: 20);
-        rig.RunUntil(() => false, maxFrames: 2);
-    }
-
-    private static SceneObject Find(SceneObject root, string name)
-        => root.GetComponentsInChildren<RectTransform>().First(r => r.SceneObject.Name == name).SceneObject;
 }
