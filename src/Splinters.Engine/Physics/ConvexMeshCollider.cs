@@ -6,8 +6,9 @@ using Splinters.Engine.Runtime;
 namespace Splinters.Engine.Physics;
 
 /// <summary>
-/// A convex solid given in local space either by the triangles of its hull (fast; they must form the convex
-/// hull, outward or inward winding alike) or by points (any set, hulled implicitly; keep it to a few dozen).
+/// A convex solid given in local space either by the triangles of its hull (they must form the convex hull,
+/// outward or inward winding alike; mass properties are exact) or by points (any set, hulled implicitly; keep
+/// it to a few dozen). Either way collisions scan the corners (see <see cref="VertexCloudShape"/>).
 /// Triangles win when both are set. <see cref="Collider.Center"/> offsets the whole solid.
 /// </summary>
 /// <remarks>
@@ -74,7 +75,7 @@ public sealed class ConvexMeshCollider : Collider
                 list[i] = new JTriangle(corners[3 * i], corners[(3 * i) + 1], corners[(3 * i) + 2]);
             }
 
-            return HullOrNothing(list);
+            return HullOrNothing(list) is { } hull ? new VertexCloudShape(Distinct(corners), hull) : null;
         }
 
         if (m_points is not { Count: >= 4 } points)
@@ -99,7 +100,23 @@ public sealed class ConvexMeshCollider : Collider
             cloud[i] = transformed[i];
         }
 
-        return new PointCloudShape(cloud);
+        return new VertexCloudShape(transformed, new PointCloudShape(cloud));
+    }
+
+    /// <summary>Each corner once, in order of first appearance (a hull's triangles share their corners).</summary>
+    private static Vector3[] Distinct(Vector3[] corners)
+    {
+        var seen = new HashSet<Vector3>(corners.Length / 3);
+        var distinct = new List<Vector3>(corners.Length / 3);
+        foreach (var corner in corners)
+        {
+            if (seen.Add(corner))
+            {
+                distinct.Add(corner);
+            }
+        }
+
+        return [.. distinct];
     }
 
     /// <summary>Grows <paramref name="min"/>–<paramref name="max"/> by the solid's corners mapped through <paramref name="toSpace"/>.</summary>
