@@ -10,7 +10,7 @@ namespace Splinters.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<RigidBodyShape> m_shapeBuffer = [];
-    private readonly List<VertexCloudShape> m_mergedParts = [];
+    private readonly List<RigidBodyShape> m_mergedParts = [];
 
     // The solid colliders of the last merge, the first of them owning the hull (see TryMergeParts).
     private readonly List<Collider> m_mergedInto = [];
@@ -166,7 +166,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < m_mergedInto.Count; i++)
         {
             var collider = m_mergedInto[i];
-            if (collider.CreateShape(collider.Transform.LocalToWorldMatrix * toBody, out _, out _) is VertexCloudShape part)
+            if (collider.CreateShape(collider.Transform.LocalToWorldMatrix * toBody, out _, out _) is { } part)
             {
                 // Convex meshes bake their pose into the solid, so each part sits in body space as it is.
                 m_mergedParts.Add(part);

@@ -46,10 +46,10 @@ public class ShapeSupportTests
     }
 
     [Fact]
-    public void HullOfParts_Support_IsTheFarthestCornerOfAnyPart_AndMassIsThePartsOwn()
+    public void HullOfParts_Support_IsTheFarthestPointOfAnyPart_AndMassIsThePartsOwn()
     {
         var random = new Random(7);
-        var parts = new VertexCloudShape[3];
+        var parts = new RigidBodyShape[3];
         var all = new List<Vector3>();
         var volume = 0f;
         for (var p = 0; p < parts.Length; p++)
@@ -63,7 +63,16 @@ public class ShapeSupportTests
             all.AddRange(points);
         }
 
-        var hull = new HullOfParts(parts);
+        // A part of another kind (a box above the chunks) answers with its own support, alongside the scan.
+        var box = new TransformedShape(new BoxShape(0.2f), new JVector(0.4f, 0.5f, 0f));
+        box.CalculateMassInertia(out _, out _, out var boxMass);
+        volume += boxMass;
+        for (var i = 0; i < 8; i++)
+        {
+            all.Add(new Vector3(0.4f, 0.5f, 0f) + (0.2f * new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f)));
+        }
+
+        var hull = new HullOfParts([.. parts, box]);
         for (var i = 0; i < 100; i++)
         {
             var direction = RandomVector(random);
