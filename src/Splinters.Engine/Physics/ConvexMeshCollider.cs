@@ -6,9 +6,8 @@ using Splinters.Engine.Runtime;
 namespace Splinters.Engine.Physics;
 
 /// <summary>
-/// A convex solid given in local space either by the triangles of its hull (they must form the convex hull,
-/// outward or inward winding alike; mass properties are exact) or by points (any set, hulled implicitly; keep
-/// it to a few dozen). Either way collisions scan the corners (see <see cref="VertexCloudShape"/>).
+/// A convex solid given in local space either by the triangles of its hull (fast; they must form the convex
+/// hull, outward or inward winding alike) or by points (any set, hulled implicitly; keep it to a few dozen).
 /// Triangles win when both are set. <see cref="Collider.Center"/> offsets the whole solid.
 /// </summary>
 /// <remarks>
@@ -75,6 +74,7 @@ public sealed class ConvexMeshCollider : Collider
                 list[i] = new JTriangle(corners[3 * i], corners[(3 * i) + 1], corners[(3 * i) + 2]);
             }
 
+            // The library's hull gives the exact mass properties; collisions scan the corners (see VertexCloudShape).
             return HullOrNothing(list) is { } hull ? new VertexCloudShape(Distinct(corners), hull) : null;
         }
 
