@@ -16,6 +16,9 @@ namespace Splinters.Engine.Physics;
 /// or query, so replacing every collider of a body costs one compound rebuild. The collider's pose inside
 /// its body is taken when the compound is built; moving a child collider relative to its body needs
 /// <see cref="PhysicsBody.RebuildColliders"/>.
+/// A static collider that is only disabled (its object stays active) keeps its simulated body and id and is
+/// ignored until enabled again: switching blades on and off builds nothing. A disabled collider of a body
+/// leaves the body's compound, as its mass goes with it.
 /// </remarks>
 public abstract class Collider : Component
 {
@@ -65,7 +68,7 @@ public abstract class Collider : Component
         get
         {
             Physics?.Flush();
-            if (Shape is null)
+            if (Shape is null || Parked)
             {
                 return (Transform.Position, Transform.Position);
             }
@@ -83,6 +86,12 @@ public abstract class Collider : Component
 
     /// <summary>This collider's own Jitter body while it is static.</summary>
     internal JRigidBody? StaticBody { get; set; }
+
+    /// <summary>
+    /// Disabled while static: <see cref="StaticBody"/> stays in the simulation, but filters, triggers and
+    /// queries pass over it. Read by the collision filters.
+    /// </summary>
+    internal bool Parked { get; set; }
 
     /// <summary>The shape currently in the simulation (on <see cref="Owner"/>'s body or <see cref="StaticBody"/>).</summary>
     internal ColliderShape? Shape { get; set; }
@@ -109,7 +118,19 @@ public abstract class Collider : Component
 
     protected internal sealed override void OnActivate() => PhysicsWorld.Of(World).Register(this);
 
-    protected internal sealed override void OnDeactivate() => Physics?.Unregister(this);
+    // Only disabled, on an object that stays: parked in place. Leaving the hierarchy or being removed: gone.
+    protected internal sealed override void OnDeactivate()
+    {
+        if (!Enabled && !IsRemovalQueued && SceneObject.ActiveInHierarchy && Physics?.TryPark(this) == true)
+        {
+            return;
+        }
+
+        Physics?.Unregister(this);
+    }
+
+    // A collider removed while parked had no deactivation to leave by.
+    protected internal sealed override void OnRemove() => Physics?.Unregister(this);
 
     /// <summary>Call when a size changes: the shape is rebuilt before the next step or query.</summary>
     protected void ShapeChanged() => Physics?.OnColliderShapeChanged(this);

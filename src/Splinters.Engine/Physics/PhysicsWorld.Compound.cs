@@ -259,6 +259,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        StaticBodiesBuilt++;
         var handle = m_world.CreateRigidBody();
         handle.Position = position;
         handle.Orientation = rotation;
@@ -323,17 +324,16 @@ public sealed partial class PhysicsWorld
         m_world.EnableAuxiliaryContactPoints = !anyLimited;
 
         // A rescaled static collider is rebuilt: it leaves the list and rejoins at its end, hence the step back.
+        // A parked one is passed over; it catches up when enabled again.
         for (var i = 0; i < m_staticColliders.Count; i++)
         {
             var collider = m_staticColliders[i];
-            var transform = collider.Transform;
-            var version = transform.Version;
-            if (version == collider.SyncedVersion)
+            if (collider.Parked || collider.Transform.Version == collider.SyncedVersion)
             {
                 continue;
             }
 
-            if (transform.LossyScale != collider.SyncedScale)
+            if (collider.Transform.LossyScale != collider.SyncedScale)
             {
                 DropStatic(collider);
                 BuildStatic(collider);
@@ -341,22 +341,35 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            // A trigger pushes nothing and finds its overlaps itself, asleep or not: moving it wakes nobody
-            // (the chipper's blades turn every step through a heap of pieces).
-            var handle = collider.StaticBody!;
-            var wakes = !collider.CachedTrigger;
-            if (wakes)
-            {
-                WakeRegion(collider.Shape!.WorldBoundingBox);
-            }
+            FollowStatic(collider);
+        }
+    }
 
-            handle.Position = transform.Position;
-            handle.Orientation = transform.Rotation;
-            collider.SyncedVersion = version;
-            if (wakes)
-            {
-                WakeRegion(collider.Shape!.WorldBoundingBox);
-            }
+    /// <summary>Moves a static collider's body to its object's pose (same scale).</summary>
+    private void FollowStatic(Collider collider)
+    {
+        var transform = collider.Transform;
+        var version = transform.Version;
+        if (version == collider.SyncedVersion)
+        {
+            return;
+        }
+
+        // A trigger pushes nothing and finds its overlaps itself, asleep or not: moving it wakes nobody
+        // (the chipper's blades turn every step through a heap of pieces).
+        var handle = collider.StaticBody!;
+        var wakes = !collider.CachedTrigger;
+        if (wakes)
+        {
+            WakeRegion(collider.Shape!.WorldBoundingBox);
+        }
+
+        handle.Position = transform.Position;
+        handle.Orientation = transform.Rotation;
+        collider.SyncedVersion = version;
+        if (wakes)
+        {
+            WakeRegion(collider.Shape!.WorldBoundingBox);
         }
     }
 

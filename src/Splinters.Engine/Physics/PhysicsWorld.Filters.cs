@@ -9,7 +9,7 @@ namespace Splinters.Engine.Physics;
 // The collision filters: layer matrix, triggers, and the depenetration speed limit.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Re-evaluates the tree's kept pairs after a trigger flag, a solid collider's layer or the layer matrix changed.</summary>
+    /// <summary>Re-evaluates the tree's kept pairs after a trigger flag, a solid collider's layer or parking, or the layer matrix changed.</summary>
     private void RefreshPairs() => m_world.DynamicTree.Filter = m_filter.KeepsPair;
 
     /// <summary>
@@ -109,6 +109,6 @@ public sealed partial class PhysicsWorld
         }
 
         private bool Meets(Collider a, Collider b) =>
-            !a.CachedTrigger && !b.CachedTrigger && physics.Layers.Meets(a.CachedLayer, b.CachedLayer);
+            !a.CachedTrigger && !b.CachedTrigger && !a.Parked && !b.Parked && physics.Layers.Meets(a.CachedLayer, b.CachedLayer);
     }
 }

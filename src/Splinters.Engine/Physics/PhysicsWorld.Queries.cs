@@ -132,7 +132,7 @@ public sealed partial class PhysicsWorld
         Flush();
         direction = Vector3.Zero;
         distance = 0;
-        if (a.Shape is not { RigidBody: { } bodyA } shapeA || b.Shape is not { RigidBody: { } bodyB } shapeB || a == b)
+        if (a.Shape is not { RigidBody: { } bodyA } shapeA || b.Shape is not { RigidBody: { } bodyB } shapeB || a == b || a.Parked || b.Parked)
         {
             return false;
         }
@@ -235,6 +235,7 @@ public sealed partial class PhysicsWorld
 
     private bool Accepts(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape { Collider: var collider }
+        && !collider.Parked
         && m_queryMask.Contains(collider.CachedLayer)
         && (m_queryTriggers == QueryTriggers.Collide || !collider.CachedTrigger);
 

@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         m_overlaps.Clear();
         foreach (var trigger in m_triggers)
         {
-            if (trigger.Shape is not { RigidBody: { } triggerBody } triggerShape)
+            if (trigger.Parked || trigger.Shape is not { RigidBody: { } triggerBody } triggerShape)
             {
                 continue;
             }
@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
                 }
 
                 var other = otherShape.Collider;
-                if (!Layers.Meets(trigger.CachedLayer, other.CachedLayer))
+                if (other.Parked || !Layers.Meets(trigger.CachedLayer, other.CachedLayer))
                 {
                     continue;
                 }

@@ -99,6 +99,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     internal JWorld Simulation => m_world;
 
+    /// <summary>Static bodies built so far, one per static collider built or rebuilt.</summary>
+    internal int StaticBodiesBuilt { get; private set; }
+
     /// <summary>Creates the physics of <paramref name="world"/> and registers it as module and physics system.</summary>
     public static PhysicsWorld Install(World world)
     {
@@ -179,6 +182,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     {
         if (collider.Physics is not null)
         {
+            if (collider.Physics == this && collider.Parked)
+            {
+                Unpark(collider);
+            }
+
             return;
         }
 
@@ -218,6 +226,47 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         DropStatic(collider);
         collider.Shape = null;
         collider.Physics = null;
+        collider.Parked = false;
+    }
+
+    /// <summary>
+    /// Disables a static collider in place: it keeps its body, shape and id, and its overlaps end at the next
+    /// step as if it had left. False when it is not static (a body's part leaves its compound instead).
+    /// </summary>
+    internal bool TryPark(Collider collider)
+    {
+        if (collider.Physics != this || collider.Owner is not null || collider.StaticBody is null || collider.Parked)
+        {
+            return false;
+        }
+
+        collider.Parked = true;
+        WakeRegion(collider.Shape!.WorldBoundingBox);
+        if (!collider.CachedTrigger)
+        {
+            RefreshPairs();
+        }
+
+        return true;
+    }
+
+    /// <summary>Enables a parked collider again, at its object's pose now (or in the body that has appeared above it).</summary>
+    private void Unpark(Collider collider)
+    {
+        collider.Parked = false;
+        if (FindBody(collider) is not null || collider.Transform.LossyScale != collider.SyncedScale)
+        {
+            DropStatic(collider);
+            m_unresolved.Add(collider);
+            return;
+        }
+
+        FollowStatic(collider);
+        WakeRegion(collider.Shape!.WorldBoundingBox);
+        if (!collider.CachedTrigger)
+        {
+            RefreshPairs();
+        }
     }
 
     internal void AddBody(PhysicsBody body)
@@ -314,10 +363,15 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         {
             owner.MarkDirty();
         }
-        else if (collider.StaticBody is not null)
+        else if (collider.StaticBody is not null && !collider.Parked)
         {
             DropStatic(collider);
             m_unresolved.Add(collider);
+        }
+        else if (collider.Parked)
+        {
+            // Rebuilt when enabled again.
+            collider.SyncedScale = new Vector3(float.NaN);
         }
     }
 
@@ -351,7 +405,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
         foreach (var component in obj.Components)
         {
-            if (component is Collider { Physics: not null } collider)
+            // A parked collider stays static; it joins the body when enabled again.
+            if (component is Collider { Physics: not null, Parked: false } collider)
             {
                 into.Add(collider);
             }
