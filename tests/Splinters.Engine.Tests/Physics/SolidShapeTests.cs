@@ -1,0 +1,201 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Splinters.Engine.Geometry;
+using Splinters.Engine.Physics;
+using Plane = Splinters.Engine.Geometry.Plane;
+
+namespace Splinters.Engine.Tests.Physics;
+
+/// <summary>
+/// The collision shape a convex mesh collider builds from a polyhedron: the same solid the library's own hull
+/// makes of the same faces (mass, centre, inertia), and support points that are truly the farthest vertex.
+/// </summary>
+public class SolidShapeTests
+{
+    public static TheoryData<string> Solids => new() { "box", "cylinder", "cut cylinder", "cut twice", "sphere" };
+
+    public static TheoryData<string, string> SolidsAndMaps
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var solid in new[] { "box", "cut cylinder", "cut twice" })
+            {
+                foreach (var map in new[] { "identity", "turned and stretched", "mirrored" })
+                {
+                    data.Add(solid, map);
+                }
+            }
+
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SolidsAndMaps))]
+    public void MassProperties_MatchTheLibraryHullOfTheSameFaces(string solidName, string mapName)
+    {
+        var solid = Solid(solidName);
+        var map = Map(mapName);
+
+        var ours = SolidShape.Create(solid, map)!;
+        var theirs = new ConvexHullShape(Triangles(solid, map));
+        ours.CalculateMassInertia(out var inertia, out var centre, out var mass);
+        theirs.CalculateMassInertia(out var expectedInertia, out var expectedCentre, out var expectedMass);
+
+        var scale = MathF.Abs(map.GetDeterminant());
+        Assert.Equal(solid.Volume * scale, mass, 1e-4f * solid.Volume * scale);
+        Assert.Equal(expectedMass, mass, 1e-4f * expectedMass);
+        Assert.True(Vector3.Distance(expectedCentre, centre) < 1e-4f, $"centre {centre}, library {expectedCentre}");
+        var size = MathF.Abs(expectedInertia.M11) + MathF.Abs(expectedInertia.M22) + MathF.Abs(expectedInertia.M33);
+        float[] got = [inertia.M11, inertia.M12, inertia.M13, inertia.M22, inertia.M23, inertia.M33];
+        float[] want = [expectedInertia.M11, expectedInertia.M12, expectedInertia.M13, expectedInertia.M22, expectedInertia.M23, expectedInertia.M33];
+        for (var i = 0; i < got.Length; i++)
+        {
+            Assert.True(MathF.Abs(got[i] - want[i]) < 1e-3f * size, $"inertia entry {i}: {got[i]}, library {want[i]}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Solids))]
+    public void SupportMap_InEveryDirection_ReachesAsFarAsTheFarthestVertex(string solidName)
+    {
+        var solid = Solid(solidName);
+        var map = Map("turned and stretched");
+        var shape = SolidShape.Create(solid, map)!;
+        var vertices = solid.Vertices.ToArray().Select(v => Vector3.Transform(v, map)).ToArray();
+
+        foreach (var direction in Directions())
+        {
+            shape.SupportMap(direction, out var point);
+            var best = vertices.Max(v => Vector3.Dot(v, direction));
+            Assert.Contains((Vector3)point, vertices);
+            Assert.True(Vector3.Dot(point, direction) >= best - 1e-5f, $"{solidName}: {direction} reached {Vector3.Dot(point, direction)}, farthest {best}");
+        }
+    }
+
+    [Fact]
+    public void SupportMap_StartingOnATJunctionSquareToTheDirection_WalksOffTheTieToTheFarSide()
+    {
+        // A unit cube whose front top edge carries an extra vertex (vertex 0, where every search starts) in the
+        // front face's loop only: searching along +z, its neighbours along the edge tie with it and it has no
+        // edge into the top face, so a plain climb would stop at z = 0.
+        Vector3[] corners =
+        [
+            new(0.5f, 1, 0), new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0),
+            new(0, 0, 1), new(1, 0, 1), new(1, 1, 1), new(0, 1, 1),
+        ];
+        int[][] faces =
+        [
+            [1, 4, 0, 3, 2], // front, z = 0
+            [5, 6, 7, 8], // back, z = 1
+            [4, 8, 7, 3], // top, y = 1 (no vertex 0)
+            [1, 2, 6, 5], // bottom
+            [1, 5, 8, 4], // left
+            [2, 3, 7, 6], // right
+        ];
+        var cube = ConvexPolyhedron.FromFaces(corners, faces);
+        var shape = SolidShape.Create(cube, Matrix4x4.Identity)!;
+
+        shape.SupportMap(JVector.UnitZ, out var point);
+
+        Assert.Equal(1f, point.Z);
+    }
+
+    [Fact]
+    public void Create_FlatteningMap_SimulatesNothing()
+    {
+        var box = ConvexPolyhedron.Box(Vector3.One);
+
+        Assert.Null(SolidShape.Create(box, Matrix4x4.CreateScale(1, 0, 1)));
+    }
+
+    [Fact]
+    public void Adjacency_JoinsExactlyTheVerticesThatShareAFaceEdge()
+    {
+        var solid = Solid("cut twice");
+        var adjacency = solid.Adjacency;
+        var expected = new HashSet<(int, int)>();
+        for (var f = 0; f < solid.FaceCount; f++)
+        {
+            var face = solid.GetFace(f);
+            for (var i = 0; i < face.Length; i++)
+            {
+                var (a, b) = (face[i], face[(i + 1) % face.Length]);
+                expected.Add((a, b));
+                expected.Add((b, a));
+            }
+        }
+
+        var actual = new List<(int, int)>();
+        for (var v = 0; v < solid.VertexCount; v++)
+        {
+            for (var i = 0; i < adjacency.Counts[v]; i++)
+            {
+                actual.Add((v, adjacency.Neighbours[adjacency.Starts[v] + i]));
+            }
+        }
+
+        Assert.Equal(actual.Count, actual.Distinct().Count());
+        Assert.Equal(expected.Order(), actual.Order());
+    }
+
+    private static ConvexPolyhedron Solid(string name)
+    {
+        var cylinder = ConvexPolyhedron.Cylinder(0.3f, 1.5f, 24, new Vector3(0.2f, 0.1f, 0));
+        return name switch
+        {
+            "box" => ConvexPolyhedron.Box(new Vector3(1, 0.8f, 0.6f), new Vector3(0.3f, 0, -0.1f)),
+            "cylinder" => cylinder,
+            "cut cylinder" => cylinder.Split(Plane.FromNormalAndPoint(new Vector3(0.3f, 1, 0.2f), cylinder.Centroid), -1).Negative!,
+            "cut twice" => cylinder
+                .Split(Plane.FromNormalAndPoint(new Vector3(0.3f, 1, 0.2f), cylinder.Centroid), -1).Negative!
+                .Split(Plane.FromNormalAndPoint(new Vector3(1, 0, 0.1f), cylinder.Centroid + new Vector3(0.1f, 0, 0)), -1).Negative!,
+            _ => ConvexPolyhedron.Sphere(0.5f, 12, 8),
+        };
+    }
+
+    private static Matrix4x4 Map(string name) => name switch
+    {
+        "identity" => Matrix4x4.Identity,
+        "turned and stretched" => Matrix4x4.CreateScale(1.5f, 0.5f, 0.8f) * Matrix4x4.CreateFromYawPitchRoll(0.4f, 0.3f, 0.2f) * Matrix4x4.CreateTranslation(0.5f, -0.2f, 0.1f),
+        _ => Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(0.2f, 0, 0),
+    };
+
+    private static JTriangle[] Triangles(ConvexPolyhedron solid, Matrix4x4 map)
+    {
+        var corners = PolyhedronTriangulator.HullTriangles(solid);
+        var triangles = new JTriangle[corners.Length / 3];
+        for (var i = 0; i < triangles.Length; i++)
+        {
+            triangles[i] = new JTriangle(Vector3.Transform(corners[3 * i], map), Vector3.Transform(corners[(3 * i) + 1], map), Vector3.Transform(corners[(3 * i) + 2], map));
+        }
+
+        return triangles;
+    }
+
+    /// <summary>The axes and diagonals (where faces and edges tie) and a spread of oblique directions.</summary>
+    private static IEnumerable<Vector3> Directions()
+    {
+        for (var x = -1; x <= 1; x++)
+        {
+            for (var y = -1; y <= 1; y++)
+            {
+                for (var z = -1; z <= 1; z++)
+                {
+                    if (x != 0 || y != 0 || z != 0)
+                    {
+                        yield return new Vector3(x, y, z);
+                    }
+                }
+            }
+        }
+
+        var random = new Random(7);
+        for (var i = 0; i < 300; i++)
+        {
+            yield return Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+        }
+    }
+}
