@@ -12,6 +12,9 @@ internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_authoredFields = new();
 
+    // Whether a field value's type is a List<T> (copied item by item); asked for every authored list copied.
+    private static readonly ConcurrentDictionary<Type, bool> s_isList = new();
+
     /// <summary>Builds a detached copy of <paramref name="source"/>'s tree; nothing in it is alive yet.</summary>
     public static SceneObject CopyTree(World world, SceneObject source)
     {
@@ -122,9 +125,9 @@ internal static class ObjectCopier
                     return copy;
                 }
 
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsList(value.GetType()):
                 {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
                     foreach (var item in list)
                     {
                         copy.Add(Remap(item, map));
@@ -137,6 +140,8 @@ internal static class ObjectCopier
                 return value;
         }
     }
+
+    private static bool IsList(Type type) => s_isList.GetOrAdd(type, static t => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
 
     private static FieldInfo[] AuthoredFields(Type type) => s_authoredFields.GetOrAdd(type, static t =>
     {
