@@ -30,7 +30,67 @@ public sealed partial class ConvexPolyhedron
 
         public int[] Neighbours { get; }
 
-        public static VertexAdjacency Of(ConvexPolyhedron solid)
+        public static VertexAdjacency Of(ConvexPolyhedron solid) => Closed(solid) ?? General(solid);
+
+        /// <summary>
+        /// The common case, a closed surface whose every edge is shared by two faces: each edge a→b of
+        /// one loop runs b→a in the other, so a vertex's successors in the loops through it are its
+        /// neighbours, each once. None when some edge has no reverse (a T-junction) or repeats.
+        /// </summary>
+        private static VertexAdjacency? Closed(ConvexPolyhedron solid)
+        {
+            int vertexCount = solid.VertexCount;
+            ReadOnlySpan<int> faceStarts = solid.FaceStarts;
+            ReadOnlySpan<int> loops = solid.FaceVertexIndices;
+            var starts = new int[vertexCount + 1];
+            foreach (int v in loops)
+                starts[v + 1]++;
+            for (int v = 0; v < vertexCount; v++)
+                starts[v + 1] += starts[v];
+
+            var counts = new int[vertexCount];
+            var neighbours = new int[loops.Length];
+            for (int f = 0; f < solid.FaceCount; f++)
+            {
+                int start = faceStarts[f];
+                int end = faceStarts[f + 1];
+                for (int i = start; i < end; i++)
+                {
+                    int a = loops[i];
+                    neighbours[starts[a] + counts[a]++] = loops[i + 1 < end ? i + 1 : start];
+                }
+            }
+
+            // Rows hold a handful of entries: plain scans beat any set.
+            for (int a = 0; a < vertexCount; a++)
+            {
+                int rowEnd = starts[a] + counts[a];
+                for (int i = starts[a]; i < rowEnd; i++)
+                {
+                    int b = neighbours[i];
+                    for (int j = i + 1; j < rowEnd; j++)
+                    {
+                        if (neighbours[j] == b)
+                            return null;
+                    }
+                    if (!Holds(neighbours, starts[b], starts[b] + counts[b], a))
+                        return null;
+                }
+            }
+            return new VertexAdjacency(starts, counts, neighbours);
+
+            static bool Holds(int[] neighbours, int from, int to, int value)
+            {
+                for (int i = from; i < to; i++)
+                {
+                    if (neighbours[i] == value)
+                        return true;
+                }
+                return false;
+            }
+        }
+
+        private static VertexAdjacency General(ConvexPolyhedron solid)
         {
             int vertexCount = solid.VertexCount;
             ReadOnlySpan<int> faceStarts = solid.FaceStarts;

@@ -13,7 +13,7 @@ namespace Splinters.Engine.Tests.Physics;
 /// </summary>
 public class SolidShapeTests
 {
-    public static TheoryData<string> Solids => new() { "box", "cylinder", "cut cylinder", "cut twice", "sphere" };
+    public static TheoryData<string> Solids => new() { "box", "cylinder", "cut cylinder", "cut twice", "sphere", "T-junction" };
 
     public static TheoryData<string, string> SolidsAndMaps
     {
@@ -78,24 +78,10 @@ public class SolidShapeTests
     [Fact]
     public void SupportMap_StartingOnATJunctionSquareToTheDirection_WalksOffTheTieToTheFarSide()
     {
-        // A unit cube whose front top edge carries an extra vertex (vertex 0, where every search starts) in the
-        // front face's loop only: searching along +z, its neighbours along the edge tie with it and it has no
-        // edge into the top face, so a plain climb would stop at z = 0.
-        Vector3[] corners =
-        [
-            new(0.5f, 1, 0), new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0),
-            new(0, 0, 1), new(1, 0, 1), new(1, 1, 1), new(0, 1, 1),
-        ];
-        int[][] faces =
-        [
-            [1, 4, 0, 3, 2], // front, z = 0
-            [5, 6, 7, 8], // back, z = 1
-            [4, 8, 7, 3], // top, y = 1 (no vertex 0)
-            [1, 2, 6, 5], // bottom
-            [1, 5, 8, 4], // left
-            [2, 3, 7, 6], // right
-        ];
-        var cube = ConvexPolyhedron.FromFaces(corners, faces);
+        // Searching along +z from the extra vertex on the cube's front top edge (vertex 0, where every search
+        // starts): its neighbours along the edge tie with it and it has no edge into the top face, so a plain
+        // climb would stop at z = 0.
+        var cube = TJunctionCube();
         var shape = SolidShape.Create(cube, Matrix4x4.Identity)!;
 
         shape.SupportMap(JVector.UnitZ, out var point);
@@ -111,10 +97,12 @@ public class SolidShapeTests
         Assert.Null(SolidShape.Create(box, Matrix4x4.CreateScale(1, 0, 1)));
     }
 
-    [Fact]
-    public void Adjacency_JoinsExactlyTheVerticesThatShareAFaceEdge()
+    [Theory]
+    [InlineData("cut twice")]
+    [InlineData("T-junction")]
+    public void Adjacency_JoinsExactlyTheVerticesThatShareAFaceEdge(string solidName)
     {
-        var solid = Solid("cut twice");
+        var solid = Solid(solidName);
         var adjacency = solid.Adjacency;
         var expected = new HashSet<(int, int)>();
         for (var f = 0; f < solid.FaceCount; f++)
@@ -141,11 +129,35 @@ public class SolidShapeTests
         Assert.Equal(expected.Order(), actual.Order());
     }
 
+    /// <summary>
+    /// A unit cube whose front top edge carries an extra vertex (vertex 0) in the front face's loop only,
+    /// as a cut can leave one on a neighbour's edge.
+    /// </summary>
+    private static ConvexPolyhedron TJunctionCube()
+    {
+        Vector3[] corners =
+        [
+            new(0.5f, 1, 0), new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0),
+            new(0, 0, 1), new(1, 0, 1), new(1, 1, 1), new(0, 1, 1),
+        ];
+        int[][] faces =
+        [
+            [1, 4, 0, 3, 2], // front, z = 0
+            [5, 6, 7, 8], // back, z = 1
+            [4, 8, 7, 3], // top, y = 1 (no vertex 0)
+            [1, 2, 6, 5], // bottom
+            [1, 5, 8, 4], // left
+            [2, 3, 7, 6], // right
+        ];
+        return ConvexPolyhedron.FromFaces(corners, faces);
+    }
+
     private static ConvexPolyhedron Solid(string name)
     {
         var cylinder = ConvexPolyhedron.Cylinder(0.3f, 1.5f, 24, new Vector3(0.2f, 0.1f, 0));
         return name switch
         {
+            "T-junction" => TJunctionCube(),
             "box" => ConvexPolyhedron.Box(new Vector3(1, 0.8f, 0.6f), new Vector3(0.3f, 0, -0.1f)),
             "cylinder" => cylinder,
             "cut cylinder" => cylinder.Split(Plane.FromNormalAndPoint(new Vector3(0.3f, 1, 0.2f), cylinder.Centroid), -1).Negative!,
