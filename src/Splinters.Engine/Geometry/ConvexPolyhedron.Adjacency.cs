@@ -7,22 +7,34 @@ public sealed partial class ConvexPolyhedron
     private VertexAdjacency? m_adjacency;
 
     /// <summary>
-    /// The vertices joined to each vertex by a face edge: those of vertex v are
-    /// <c>Neighbours[Starts[v] .. Starts[v] + Counts[v])</c>, each once. Every edge of every face
-    /// loop counts, so a vertex left on a neighbour's edge by a cut (a T-junction) is joined to
-    /// the vertices on either side of it along that edge.
+    /// The graph of the solid's faces fanned into triangles from their first vertex (the triangles
+    /// <see cref="PolyhedronTriangulator.HullTriangles"/> lists), numbered in the order the fans
+    /// first reach each vertex: the graph and numbering a physics hull builds from that triangle
+    /// list, without its search for repeated corners.
     /// </summary>
     internal VertexAdjacency Adjacency => m_adjacency ??= VertexAdjacency.Of(this);
 
-    /// <summary>Vertex neighbours in compressed rows; depends only on the faces, not on positions.</summary>
+    /// <summary>
+    /// Vertex neighbours in compressed rows over fan-order numbers: fan vertex k is vertex
+    /// <c>Order[k]</c> of the solid, and its neighbours are the fan numbers
+    /// <c>Neighbours[Starts[k] .. Starts[k] + Counts[k])</c>, ascending, each once. Depends only on
+    /// the faces, not on positions.
+    /// </summary>
     internal sealed class VertexAdjacency
     {
-        private VertexAdjacency(int[] starts, int[] counts, int[] neighbours)
+        private VertexAdjacency(int[] order, int[] numbers, int[] starts, int[] counts, int[] neighbours)
         {
+            Order = order;
+            Numbers = numbers;
             Starts = starts;
             Counts = counts;
             Neighbours = neighbours;
         }
+
+        public int[] Order { get; }
+
+        /// <summary>The fan number of each vertex of the solid (−1 for one no face uses).</summary>
+        public int[] Numbers { get; }
 
         public int[] Starts { get; }
 
@@ -30,123 +42,77 @@ public sealed partial class ConvexPolyhedron
 
         public int[] Neighbours { get; }
 
-        public static VertexAdjacency Of(ConvexPolyhedron solid) => Closed(solid) ?? General(solid);
-
-        /// <summary>
-        /// The common case, a closed surface whose every edge is shared by two faces: each edge a→b of
-        /// one loop runs b→a in the other, so a vertex's successors in the loops through it are its
-        /// neighbours, each once. None when some edge has no reverse (a T-junction) or repeats.
-        /// </summary>
-        private static VertexAdjacency? Closed(ConvexPolyhedron solid)
+        public static VertexAdjacency Of(ConvexPolyhedron solid)
         {
-            int vertexCount = solid.VertexCount;
-            ReadOnlySpan<int> faceStarts = solid.FaceStarts;
-            ReadOnlySpan<int> loops = solid.FaceVertexIndices;
-            var starts = new int[vertexCount + 1];
-            foreach (int v in loops)
-                starts[v + 1]++;
-            for (int v = 0; v < vertexCount; v++)
-                starts[v + 1] += starts[v];
-
-            var counts = new int[vertexCount];
-            var neighbours = new int[loops.Length];
-            for (int f = 0; f < solid.FaceCount; f++)
-            {
-                int start = faceStarts[f];
-                int end = faceStarts[f + 1];
-                for (int i = start; i < end; i++)
-                {
-                    int a = loops[i];
-                    neighbours[starts[a] + counts[a]++] = loops[i + 1 < end ? i + 1 : start];
-                }
-            }
-
-            // Rows hold a handful of entries: plain scans beat any set.
-            for (int a = 0; a < vertexCount; a++)
-            {
-                int rowEnd = starts[a] + counts[a];
-                for (int i = starts[a]; i < rowEnd; i++)
-                {
-                    int b = neighbours[i];
-                    for (int j = i + 1; j < rowEnd; j++)
-                    {
-                        if (neighbours[j] == b)
-                            return null;
-                    }
-                    if (!Holds(neighbours, starts[b], starts[b] + counts[b], a))
-                        return null;
-                }
-            }
-            return new VertexAdjacency(starts, counts, neighbours);
-
-            static bool Holds(int[] neighbours, int from, int to, int value)
-            {
-                for (int i = from; i < to; i++)
-                {
-                    if (neighbours[i] == value)
-                        return true;
-                }
-                return false;
-            }
-        }
-
-        private static VertexAdjacency General(ConvexPolyhedron solid)
-        {
-            int vertexCount = solid.VertexCount;
             ReadOnlySpan<int> faceStarts = solid.FaceStarts;
             ReadOnlySpan<int> loops = solid.FaceVertexIndices;
 
-            // Each loop edge a→b gives b to a and a to b; an edge shared by two faces comes
-            // twice, so rows are deduplicated after filling.
-            var starts = new int[vertexCount + 1];
+            // Fan numbers in order of first appearance. A fan from v0 over the loop v0 … vm−1 joins v0 to
+            // every other corner and each other corner to the corners beside it in the loop.
+            var number = new int[solid.VertexCount];
+            Array.Fill(number, -1);
+            var order = new int[solid.VertexCount];
+            int count = 0;
+            var degree = new int[solid.VertexCount];
             for (int f = 0; f < solid.FaceCount; f++)
             {
                 int start = faceStarts[f];
                 int end = faceStarts[f + 1];
-                for (int i = start; i < end; i++)
+                for (int i = start + 1; i + 1 < end; i++)
                 {
-                    starts[loops[i]]++;
-                    starts[loops[i + 1 < end ? i + 1 : start]]++;
+                    Number(loops[start]);
+                    Number(loops[i]);
+                    Number(loops[i + 1]);
                 }
+                degree[number[loops[start]]] += end - start - 1;
+                for (int i = start + 1; i < end; i++)
+                    degree[number[loops[i]]] += i == start + 1 || i == end - 1 ? 2 : 3;
             }
-            int total = 0;
-            for (int v = 0; v < vertexCount; v++)
-            {
-                int count = starts[v];
-                starts[v] = total;
-                total += count;
-            }
-            starts[vertexCount] = total;
 
-            var counts = new int[vertexCount];
-            var neighbours = new int[total];
+            var starts = new int[count + 1];
+            for (int k = 0; k < count; k++)
+                starts[k + 1] = starts[k] + degree[k];
+            var counts = new int[count];
+            var neighbours = new int[starts[count]];
             for (int f = 0; f < solid.FaceCount; f++)
             {
                 int start = faceStarts[f];
                 int end = faceStarts[f + 1];
-                for (int i = start; i < end; i++)
+                int apex = number[loops[start]];
+                for (int i = start + 1; i < end; i++)
                 {
-                    int a = loops[i];
-                    int b = loops[i + 1 < end ? i + 1 : start];
-                    neighbours[starts[a] + counts[a]++] = b;
-                    neighbours[starts[b] + counts[b]++] = a;
+                    int v = number[loops[i]];
+                    neighbours[starts[apex] + counts[apex]++] = v;
+                    neighbours[starts[v] + counts[v]++] = apex;
+                    if (i > start + 1)
+                        neighbours[starts[v] + counts[v]++] = number[loops[i - 1]];
+                    if (i < end - 1)
+                        neighbours[starts[v] + counts[v]++] = number[loops[i + 1]];
                 }
             }
 
-            for (int v = 0; v < vertexCount; v++)
+            for (int k = 0; k < count; k++)
             {
-                Span<int> row = neighbours.AsSpan(starts[v], counts[v]);
-                // Rows are short (a vertex meets a handful of faces): insertion sort, then drop repeats.
-                for (int i = 1; i < row.Length; i++)
+                Span<int> row = neighbours.AsSpan(starts[k], counts[k]);
+                // Most rows are short (a vertex meets a handful of faces): insertion sort; a fan's apex on
+                // a many-sided cap holds the whole cap.
+                if (row.Length > 16)
                 {
-                    int value = row[i];
-                    int j = i - 1;
-                    while (j >= 0 && row[j] > value)
+                    row.Sort();
+                }
+                else
+                {
+                    for (int i = 1; i < row.Length; i++)
                     {
-                        row[j + 1] = row[j];
-                        j--;
+                        int value = row[i];
+                        int j = i - 1;
+                        while (j >= 0 && row[j] > value)
+                        {
+                            row[j + 1] = row[j];
+                            j--;
+                        }
+                        row[j + 1] = value;
                     }
-                    row[j + 1] = value;
                 }
                 int kept = 0;
                 for (int i = 0; i < row.Length; i++)
@@ -154,9 +120,18 @@ public sealed partial class ConvexPolyhedron
                     if (kept == 0 || row[kept - 1] != row[i])
                         row[kept++] = row[i];
                 }
-                counts[v] = kept;
+                counts[k] = kept;
             }
-            return new VertexAdjacency(starts, counts, neighbours);
+            return new VertexAdjacency(count == order.Length ? order : order[..count], number, starts, counts, neighbours);
+
+            void Number(int vertex)
+            {
+                if (number[vertex] < 0)
+                {
+                    number[vertex] = count;
+                    order[count++] = vertex;
+                }
+            }
         }
     }
 }

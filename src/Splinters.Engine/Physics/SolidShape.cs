@@ -6,11 +6,10 @@ using Splinters.Engine.Geometry;
 namespace Splinters.Engine.Physics;
 
 /// <summary>
-/// A convex polyhedron as a collision shape, built straight from its vertices and faces: the support point in
-/// a direction is found by climbing the solid's vertex graph (as the library's own hull does), and mass and
-/// inertia come from the faces. It needs none of the library hull's construction (which deduplicates corners
-/// through a hash map and sorts neighbour lists), so a freshly cut piece costs a vertex transform and one pass
-/// over its faces.
+/// A convex polyhedron as a collision shape, built straight from its vertices and faces: the same solid, support
+/// points and mass properties the library's own hull gives for the solid's fanned faces, bit for bit, without
+/// that hull's construction (a hash map over every triangle corner and a sorted neighbour list per vertex), so a
+/// freshly cut piece costs a vertex transform and one pass over its faces.
 /// </summary>
 /// <remarks>
 /// The graph is the solid's <see cref="ConvexPolyhedron.Adjacency"/>, shared by every shape made from the
@@ -27,6 +26,9 @@ internal sealed class SolidShape : RigidBodyShape
     private readonly JVector m_centre;
     private readonly float m_mass;
     private readonly JBoundingBox m_box;
+
+    /// <summary>Reaches closer than this count as equal (the library hull's margin).</summary>
+    private const float Tie = 1e-12f;
 
     private SolidShape(JVector[] vertices, ConvexPolyhedron.VertexAdjacency adjacency, in JSymmetricMatrix inertia, JVector centre, float mass)
     {
@@ -55,19 +57,20 @@ internal sealed class SolidShape : RigidBodyShape
     /// </summary>
     public static SolidShape? Create(ConvexPolyhedron solid, in Matrix4x4 transform)
     {
+        var adjacency = solid.Adjacency;
         var source = solid.Vertices;
-        var vertices = new JVector[source.Length];
-        for (var i = 0; i < vertices.Length; i++)
+        var vertices = new JVector[adjacency.Order.Length];
+        for (var k = 0; k < vertices.Length; k++)
         {
-            vertices[i] = Vector3.Transform(source[i], transform);
+            vertices[k] = Vector3.Transform(source[adjacency.Order[k]], transform);
         }
 
-        if (!MassProperties(solid, vertices, transform.GetDeterminant() < 0, out var inertia, out var centre, out var mass))
+        if (!MassProperties(solid, vertices, out var inertia, out var centre, out var mass))
         {
             return null;
         }
 
-        return new SolidShape(vertices, solid.Adjacency, inertia, centre, mass);
+        return new SolidShape(vertices, adjacency, inertia, centre, mass);
     }
 
     public override void SupportMap(in JVector direction, out JVector result) => result = m_vertices[Climb(direction)];
@@ -95,12 +98,12 @@ internal sealed class SolidShape : RigidBodyShape
     }
 
     /// <summary>
-    /// The vertex farthest along <paramref name="direction"/>: from vertex 0, step to the first neighbour that
-    /// reaches farther until none does. On a convex solid a vertex no neighbour beats is the farthest, except
-    /// where the best neighbours only tie (an edge square to the direction, with a cut's T-junction vertex on
-    /// it, whose far face it has no edge into): then the walk moves along the tie, always the same way, and
-    /// climbs on from there. Every move strictly gains in reach or, along a tie, in a fixed second direction,
-    /// so the walk ends.
+    /// The vertex farthest along <paramref name="direction"/>, found as the library's hull finds it, so a piece
+    /// behaves exactly as it did on that hull: from vertex 0, move to the first neighbour that reaches farther
+    /// (by more than <see cref="Tie"/>) until none does. Where neighbours only tie (a face or edge square to the
+    /// direction, possibly with a cut's T-junction vertex on it that has no edge into the far face), walk along
+    /// the tie toward the last tied neighbour seen, always the same way, climbing on as soon as a neighbour
+    /// reaches farther. Every move gains reach, or along a tie gains in that second direction, so the walk ends.
     /// </summary>
     private int Climb(in JVector direction)
     {
@@ -108,34 +111,30 @@ internal sealed class SolidShape : RigidBodyShape
         var best = JVector.Dot(m_vertices[0], direction);
         while (true)
         {
-            var tie = -1;
+            var tied = false;
+            var along = JVector.Zero;
             var climbed = false;
-            var start = m_starts[current];
-            var end = start + m_counts[current];
-            for (var i = start; i < end; i++)
+            var end = m_starts[current] + m_counts[current];
+            for (var i = m_starts[current]; i < end; i++)
             {
                 var n = m_neighbours[i];
                 var reach = JVector.Dot(m_vertices[n], direction);
-                if (reach > best)
+                if (MathF.Abs(reach - best) < Tie)
+                {
+                    along = m_vertices[n] - m_vertices[current];
+                    tied = true;
+                }
+
+                if (reach > best + Tie)
                 {
                     best = reach;
                     current = n;
                     climbed = true;
                     break;
                 }
-
-                if (reach == best && tie < 0)
-                {
-                    tie = n;
-                }
             }
 
-            if (climbed)
-            {
-                continue;
-            }
-
-            if (tie < 0 || !WalkTie(direction, ref current, ref best, m_vertices[tie] - m_vertices[current]))
+            if (!climbed && !(tied && WalkTie(direction, ref current, ref best, along)))
             {
                 return current;
             }
@@ -148,118 +147,93 @@ internal sealed class SolidShape : RigidBodyShape
     /// </summary>
     private bool WalkTie(in JVector direction, ref int current, ref float best, JVector along)
     {
-        var key = JVector.Dot(m_vertices[current], along);
-        while (true)
+        var key = JVector.Dot(along, m_vertices[current]);
+        var moved = true;
+        while (moved)
         {
-            var next = -1;
-            var start = m_starts[current];
-            var end = start + m_counts[current];
-            for (var i = start; i < end; i++)
+            moved = false;
+            var end = m_starts[current] + m_counts[current];
+            for (var i = m_starts[current]; i < end; i++)
             {
                 var n = m_neighbours[i];
                 var reach = JVector.Dot(m_vertices[n], direction);
-                if (reach > best)
+                if (reach > best + Tie)
                 {
                     best = reach;
                     current = n;
                     return true;
                 }
 
-                if (reach == best && next < 0)
+                if (MathF.Abs(reach - best) < Tie)
                 {
-                    var k = JVector.Dot(m_vertices[n], along);
-                    if (k > key)
+                    var k = JVector.Dot(along, m_vertices[n]);
+                    if (k > key + Tie)
                     {
                         key = k;
-                        next = n;
+                        current = n;
+                        moved = true;
+                        break;
                     }
                 }
             }
-
-            if (next < 0)
-            {
-                return false;
-            }
-
-            current = next;
         }
+
+        return false;
     }
 
     /// <summary>
-    /// Volume, volume centre and inertia about the origin at unit density: the faces fanned into triangles,
-    /// each coned to the origin into a signed tetrahedron whose second moment is det(A)·A·C·Aᵀ for the corner
-    /// matrix A and the canonical tetrahedron's C (entries 1/60 on the diagonal, 1/120 off it); the inertia is
-    /// tr(S)·E − S of their sum S (Tonon, "Explicit exact formulas for the 3-D tetrahedron inertia tensor in
-    /// terms of its vertex coordinates", J. Math. Stat. 2005). A mirroring map reverses the windings.
+    /// Volume, volume centre and inertia about the origin at unit density, summed over the fan triangles coned
+    /// to the origin exactly as the library's hull sums them (single precision, the same order, each triangle
+    /// turned outward against the mean of the vertices), so a piece has the mass properties it had on that
+    /// hull: a tetrahedron of corner matrix A adds det(A)·A·C·Aᵀ to the second moment S, with the canonical
+    /// tetrahedron's C (1/60 on the diagonal, 1/120 off it), and the inertia is tr(S)·E − S (Tonon, "Explicit
+    /// exact formulas for the 3-D tetrahedron inertia tensor in terms of its vertex coordinates", J. Math.
+    /// Stat. 2005). False for a solid too small or flat to have mass.
     /// </summary>
-    private static bool MassProperties(ConvexPolyhedron solid, JVector[] vertices, bool mirrored, out JSymmetricMatrix inertia, out JVector centre, out float mass)
+    private static bool MassProperties(ConvexPolyhedron solid, JVector[] vertices, out JSymmetricMatrix inertia, out JVector centre, out float mass)
     {
-        // Each face's tetrahedra are summed in single precision, the faces' sums in double.
-        double six = 0;
-        double cx = 0, cy = 0, cz = 0;
-        double sxx = 0, sxy = 0, sxz = 0, syy = 0, syz = 0, szz = 0;
+        var canonical = new JSymmetricMatrix(1f / 60f, 1f / 120f, 1f / 120f, 1f / 60f, 1f / 120f, 1f / 60f);
+        var within = JVector.Zero;
+        foreach (var v in vertices)
+        {
+            within += v;
+        }
+
+        within *= 1f / vertices.Length;
+        inertia = JSymmetricMatrix.Zero;
+        centre = JVector.Zero;
+        mass = 0f;
+        var numbers = solid.Adjacency.Numbers;
         for (var f = 0; f < solid.FaceCount; f++)
         {
             var face = solid.GetFace(f);
-            Vector3 a = vertices[face[0]];
-            var faceSix = 0f;
-            var faceCentre = Vector3.Zero;
-            var diagonal = Vector3.Zero;
-            var offDiagonal = Vector3.Zero;
+            var first = vertices[numbers[face[0]]];
             for (var i = 1; i + 1 < face.Length; i++)
             {
-                Vector3 b = vertices[face[i]];
-                Vector3 c = vertices[face[i + 1]];
-                if (mirrored)
+                var a = first;
+                var b = vertices[numbers[face[i]]];
+                var c = vertices[numbers[face[i + 1]]];
+                if (JVector.Dot((b - a) % (c - a), a - within) < 0f)
                 {
-                    (b, c) = (c, b);
+                    (a, b) = (b, a);
                 }
 
-                var det = Vector3.Dot(a, Vector3.Cross(b, c));
-                var sum = a + b + c;
-                faceSix += det;
-                faceCentre += det * sum;
-
-                // A·C·Aᵀ = (Σ ppᵀ over the corners p = a, b, c, plus (Σ p)(Σ p)ᵀ) / 120.
-                diagonal += det * ((a * a) + (b * b) + (c * c) + (sum * sum));
-                offDiagonal += det * (Pairs(a) + Pairs(b) + Pairs(c) + Pairs(sum));
+                var corners = new JMatrix(a.X, b.X, c.X, a.Y, b.Y, c.Y, a.Z, b.Z, c.Z);
+                var det = corners.Determinant();
+                inertia += JSymmetricMatrix.Transform(canonical, corners) * det;
+                var volume = 1f / 6f * det;
+                centre += volume * (0.25f * (a + b + c));
+                mass += volume;
             }
-
-            six += faceSix;
-            cx += faceCentre.X;
-            cy += faceCentre.Y;
-            cz += faceCentre.Z;
-            sxx += diagonal.X;
-            syy += diagonal.Y;
-            szz += diagonal.Z;
-            sxy += offDiagonal.X;
-            sxz += offDiagonal.Y;
-            syz += offDiagonal.Z;
         }
 
-        var volume = six / 6.0;
-        if (!(volume > 1e-12) || !double.IsFinite(volume))
+        if (!float.IsFinite(mass) || mass <= 1e-12f)
         {
-            inertia = default;
-            centre = default;
-            mass = 0;
             return false;
         }
 
-        mass = (float)volume;
-        centre = new JVector((float)(cx / (4 * six)), (float)(cy / (4 * six)), (float)(cz / (4 * six)));
-        const double scale = 1.0 / 120.0;
-        var trace = (sxx + syy + szz) * scale;
-        inertia = new JSymmetricMatrix(
-            (float)(trace - (sxx * scale)),
-            (float)(-sxy * scale),
-            (float)(-sxz * scale),
-            (float)(trace - (syy * scale)),
-            (float)(-syz * scale),
-            (float)(trace - (szz * scale)));
+        inertia = (JSymmetricMatrix.Identity * inertia.Trace()) - inertia;
+        centre *= 1f / mass;
         return true;
-
-        // The products xy, xz and yz.
-        static Vector3 Pairs(Vector3 p) => new(p.X * p.Y, p.X * p.Z, p.Y * p.Z);
     }
 }

@@ -9,7 +9,8 @@ namespace Splinters.Engine.Tests.Physics;
 
 /// <summary>
 /// The collision shape a convex mesh collider builds from a polyhedron: the same solid the library's own hull
-/// makes of the same faces (mass, centre, inertia), and support points that are truly the farthest vertex.
+/// makes of the same faces (mass, centre, inertia, support points, to the bit), and support points that are
+/// truly the farthest vertex.
 /// </summary>
 public class SolidShapeTests
 {
@@ -44,17 +45,12 @@ public class SolidShapeTests
         ours.CalculateMassInertia(out var inertia, out var centre, out var mass);
         theirs.CalculateMassInertia(out var expectedInertia, out var expectedCentre, out var expectedMass);
 
+        // The same sums in the same order: equal to the last bit, so pieces move exactly as they did.
         var scale = MathF.Abs(map.GetDeterminant());
         Assert.Equal(solid.Volume * scale, mass, 1e-4f * solid.Volume * scale);
-        Assert.Equal(expectedMass, mass, 1e-4f * expectedMass);
-        Assert.True(Vector3.Distance(expectedCentre, centre) < 1e-4f, $"centre {centre}, library {expectedCentre}");
-        var size = MathF.Abs(expectedInertia.M11) + MathF.Abs(expectedInertia.M22) + MathF.Abs(expectedInertia.M33);
-        float[] got = [inertia.M11, inertia.M12, inertia.M13, inertia.M22, inertia.M23, inertia.M33];
-        float[] want = [expectedInertia.M11, expectedInertia.M12, expectedInertia.M13, expectedInertia.M22, expectedInertia.M23, expectedInertia.M33];
-        for (var i = 0; i < got.Length; i++)
-        {
-            Assert.True(MathF.Abs(got[i] - want[i]) < 1e-3f * size, $"inertia entry {i}: {got[i]}, library {want[i]}");
-        }
+        Assert.Equal(expectedMass, mass);
+        Assert.Equal(expectedCentre, centre);
+        Assert.Equal(expectedInertia, inertia);
     }
 
     [Theory]
@@ -66,21 +62,26 @@ public class SolidShapeTests
         var shape = SolidShape.Create(solid, map)!;
         var vertices = solid.Vertices.ToArray().Select(v => Vector3.Transform(v, map)).ToArray();
 
+        var library = new ConvexHullShape(Triangles(solid, map));
         foreach (var direction in Directions())
         {
             shape.SupportMap(direction, out var point);
             var best = vertices.Max(v => Vector3.Dot(v, direction));
             Assert.Contains((Vector3)point, vertices);
             Assert.True(Vector3.Dot(point, direction) >= best - 1e-5f, $"{solidName}: {direction} reached {Vector3.Dot(point, direction)}, farthest {best}");
+
+            // Ties (a face square to the direction) settle on the vertex the library's hull picks.
+            library.SupportMap(direction, out var expected);
+            Assert.Equal(expected, point);
         }
     }
 
     [Fact]
     public void SupportMap_StartingOnATJunctionSquareToTheDirection_WalksOffTheTieToTheFarSide()
     {
-        // Searching along +z from the extra vertex on the cube's front top edge (vertex 0, where every search
-        // starts): its neighbours along the edge tie with it and it has no edge into the top face, so a plain
-        // climb would stop at z = 0.
+        // Searching along +z from the extra vertex on the cube's front top edge (the first corner of the first
+        // fan, where every search starts): its neighbours tie with it and it has no edge into the top face, so a
+        // plain climb would stop at z = 0.
         var cube = TJunctionCube();
         var shape = SolidShape.Create(cube, Matrix4x4.Identity)!;
 
@@ -100,28 +101,43 @@ public class SolidShapeTests
     [Theory]
     [InlineData("cut twice")]
     [InlineData("T-junction")]
-    public void Adjacency_JoinsExactlyTheVerticesThatShareAFaceEdge(string solidName)
+    public void Adjacency_JoinsTheCornersOfEveryFanTriangleNumberedInFanOrder(string solidName)
     {
         var solid = Solid(solidName);
         var adjacency = solid.Adjacency;
         var expected = new HashSet<(int, int)>();
+        var order = new List<int>();
         for (var f = 0; f < solid.FaceCount; f++)
         {
             var face = solid.GetFace(f);
-            for (var i = 0; i < face.Length; i++)
+            for (var i = 1; i + 1 < face.Length; i++)
             {
-                var (a, b) = (face[i], face[(i + 1) % face.Length]);
-                expected.Add((a, b));
-                expected.Add((b, a));
+                int[] corners = [face[0], face[i], face[i + 1]];
+                foreach (var a in corners)
+                {
+                    if (!order.Contains(a))
+                    {
+                        order.Add(a);
+                    }
+
+                    foreach (var b in corners)
+                    {
+                        if (a != b)
+                        {
+                            expected.Add((a, b));
+                        }
+                    }
+                }
             }
         }
 
+        Assert.Equal(order, adjacency.Order);
         var actual = new List<(int, int)>();
-        for (var v = 0; v < solid.VertexCount; v++)
+        for (var k = 0; k < adjacency.Order.Length; k++)
         {
-            for (var i = 0; i < adjacency.Counts[v]; i++)
+            for (var i = 0; i < adjacency.Counts[k]; i++)
             {
-                actual.Add((v, adjacency.Neighbours[adjacency.Starts[v] + i]));
+                actual.Add((adjacency.Order[k], adjacency.Order[adjacency.Neighbours[adjacency.Starts[k] + i]]));
             }
         }
 
@@ -130,8 +146,8 @@ public class SolidShapeTests
     }
 
     /// <summary>
-    /// A unit cube whose front top edge carries an extra vertex (vertex 0) in the front face's loop only,
-    /// as a cut can leave one on a neighbour's edge.
+    /// A unit cube whose front top edge carries an extra vertex (vertex 0, first of the first face) in the
+    /// front face's loop only, as a cut can leave one on a neighbour's edge.
     /// </summary>
     private static ConvexPolyhedron TJunctionCube()
     {
@@ -142,7 +158,7 @@ public class SolidShapeTests
         ];
         int[][] faces =
         [
-            [1, 4, 0, 3, 2], // front, z = 0
+            [0, 3, 2, 1, 4], // front, z = 0
             [5, 6, 7, 8], // back, z = 1
             [4, 8, 7, 3], // top, y = 1 (no vertex 0)
             [1, 2, 6, 5], // bottom
