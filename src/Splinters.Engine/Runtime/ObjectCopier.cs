@@ -15,6 +15,9 @@ internal static class ObjectCopier
     // Whether a field value's type is a List<T> (copied item by item); asked for every authored list copied.
     private static readonly ConcurrentDictionary<Type, bool> s_isList = new();
 
+    // Whether an array element of a type may need remapping (see MayReferToTheTree).
+    private static readonly ConcurrentDictionary<Type, bool> s_mayReferToTheTree = new();
+
     /// <summary>Builds a detached copy of <paramref name="source"/>'s tree; nothing in it is alive yet.</summary>
     public static SceneObject CopyTree(World world, SceneObject source)
     {
@@ -114,7 +117,7 @@ internal static class ObjectCopier
             case Array array:
                 {
                     var copy = (Array)array.Clone();
-                    if (!array.GetType().GetElementType()!.IsValueType)
+                    if (MayReferToTheTree(array.GetType().GetElementType()!))
                     {
                         for (var i = 0; i < copy.Length; i++)
                         {
@@ -140,6 +143,14 @@ internal static class ObjectCopier
                 return value;
         }
     }
+
+    /// <summary>
+    /// Whether an element of this type can be an object, transform or component to remap: not for value types,
+    /// strings, or sealed classes of other kinds (an array of solids or meshes is copied as it is).
+    /// </summary>
+    private static bool MayReferToTheTree(Type type) => s_mayReferToTheTree.GetOrAdd(type, static t =>
+        !t.IsValueType && t != typeof(string) &&
+        (!t.IsSealed || t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t)));
 
     private static bool IsList(Type type) => s_isList.GetOrAdd(type, static t => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
 
