@@ -58,11 +58,15 @@ public sealed partial class ConvexPolyhedron
             {
                 int start = faceStarts[f];
                 int end = faceStarts[f + 1];
-                for (int i = start + 1; i + 1 < end; i++)
+                // The fans reach the loop's corners in loop order, the first corner first.
+                for (int i = start; i < end; i++)
                 {
-                    Number(loops[start]);
-                    Number(loops[i]);
-                    Number(loops[i + 1]);
+                    int vertex = loops[i];
+                    if (number[vertex] < 0)
+                    {
+                        number[vertex] = count;
+                        order[count++] = vertex;
+                    }
                 }
                 degree[number[loops[start]]] += end - start - 1;
                 for (int i = start + 1; i < end; i++)
@@ -123,15 +127,6 @@ public sealed partial class ConvexPolyhedron
                 counts[k] = kept;
             }
             return new VertexAdjacency(count == order.Length ? order : order[..count], number, starts, counts, neighbours);
-
-            void Number(int vertex)
-            {
-                if (number[vertex] < 0)
-                {
-                    number[vertex] = count;
-                    order[count++] = vertex;
-                }
-            }
         }
     }
 }
