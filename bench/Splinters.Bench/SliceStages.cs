@@ -11,7 +11,7 @@ namespace Splinters.Bench;
 /// <summary>
 /// The stages of one slice timed one by one on the bench's piece, each as the slice path calls it: the split,
 /// moving each half's origin to its volume centre, one half's render mesh, the copy of the live piece; then,
-/// in the physics frame after, one half's vertex graph and collision shape and the rebuild of both halves'
+/// in the physics frame after, one half's corner order and collision shape and the rebuild of both halves'
 /// bodies (which includes their shapes). "×" is how often the path runs a stage per slice; the whole slice
 /// and the frame after are timed too, so what the stages leave out (components coming alive, companions,
 /// events, the step itself) shows as the difference.
@@ -61,7 +61,7 @@ internal static class SliceStages
         total += Row("render mesh (one half)", 2, () => SliceableShape.BuildMesh(halves[side ^= 1], shape.FaceColors, shape.SliceColor, "Piece"));
         total += Row("copy of the live piece (detached)", 1, () => ObjectCopier.CopyTree(world, source.Furniture.SceneObject));
         Console.WriteLine("in the physics frame after the slice:");
-        Row("vertex graph (one half)", 2, () => ConvexPolyhedron.VertexAdjacency.Of(halves[side ^= 1][0]));
+        Row("corner order (one half)", 2, () => ConvexPolyhedron.FanNumbering.Of(halves[side ^= 1][0]));
         Row("collision shape (one half)", 2, () => SolidShape.Create(halves[side ^= 1][0], Matrix4x4.Identity));
         var physicsFrame = Row("physics bodies of both halves", 1, () =>
         {

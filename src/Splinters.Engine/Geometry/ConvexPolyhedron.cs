@@ -169,7 +169,7 @@ public sealed partial class ConvexPolyhedron
             moved[i] = m_vertices[i] + offset;
         return new ConvexPolyhedron(moved, m_faceStart, m_faceVertices, m_faceMaterials, m_faceNormals, Volume, Centroid + offset, Tolerance)
         {
-            m_adjacency = m_adjacency,
+            m_fanNumbering = m_fanNumbering,
         };
     }
 

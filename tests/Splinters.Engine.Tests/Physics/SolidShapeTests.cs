@@ -8,9 +8,9 @@ using Plane = Splinters.Engine.Geometry.Plane;
 namespace Splinters.Engine.Tests.Physics;
 
 /// <summary>
-/// The collision shape a convex mesh collider builds from a polyhedron: the same solid the library's own hull
-/// makes of the same faces (mass, centre, inertia, support points, to the bit), and support points that are
-/// truly the farthest vertex.
+/// The collision shape a convex mesh collider builds from a polyhedron: the mass properties the library's own
+/// hull gives the same faces and the supports of the shape built from the solid's hull triangles, to the bit,
+/// and supports that are truly the farthest corner.
 /// </summary>
 public class SolidShapeTests
 {
@@ -55,39 +55,26 @@ public class SolidShapeTests
 
     [Theory]
     [MemberData(nameof(Solids))]
-    public void SupportMap_InEveryDirection_ReachesAsFarAsTheFarthestVertex(string solidName)
+    public void SupportMap_InEveryDirection_IsTheFarthestCornerAsTheHullTrianglesShapeFindsIt(string solidName)
     {
         var solid = Solid(solidName);
         var map = Map("turned and stretched");
         var shape = SolidShape.Create(solid, map)!;
         var vertices = solid.Vertices.ToArray().Select(v => Vector3.Transform(v, map)).ToArray();
+        var fromTriangles = new ConvexMeshCollider { HullTriangles = PolyhedronTriangulator.HullTriangles(solid) }
+            .CreateShape(map, out _, out _)!;
 
-        var library = new ConvexHullShape(Triangles(solid, map));
         foreach (var direction in Directions())
         {
             shape.SupportMap(direction, out var point);
             var best = vertices.Max(v => Vector3.Dot(v, direction));
             Assert.Contains((Vector3)point, vertices);
-            Assert.True(Vector3.Dot(point, direction) >= best - 1e-5f, $"{solidName}: {direction} reached {Vector3.Dot(point, direction)}, farthest {best}");
+            Assert.Equal(best, Vector3.Dot(point, direction));
 
-            // Ties (a face square to the direction) settle on the vertex the library's hull picks.
-            library.SupportMap(direction, out var expected);
+            // Ties (a face square to the direction) settle on the corner the triangle-built shape picks.
+            fromTriangles.SupportMap(direction, out var expected);
             Assert.Equal(expected, point);
         }
-    }
-
-    [Fact]
-    public void SupportMap_StartingOnATJunctionSquareToTheDirection_WalksOffTheTieToTheFarSide()
-    {
-        // Searching along +z from the extra vertex on the cube's front top edge (the first corner of the first
-        // fan, where every search starts): its neighbours tie with it and it has no edge into the top face, so a
-        // plain climb would stop at z = 0.
-        var cube = TJunctionCube();
-        var shape = SolidShape.Create(cube, Matrix4x4.Identity)!;
-
-        shape.SupportMap(JVector.UnitZ, out var point);
-
-        Assert.Equal(1f, point.Z);
     }
 
     [Fact]
@@ -101,53 +88,33 @@ public class SolidShapeTests
     [Theory]
     [InlineData("cut twice")]
     [InlineData("T-junction")]
-    public void Adjacency_JoinsTheCornersOfEveryFanTriangleNumberedInFanOrder(string solidName)
+    public void FanNumbers_FollowTheFirstAppearanceOfEachCornerInTheHullTriangles(string solidName)
     {
         var solid = Solid(solidName);
-        var adjacency = solid.Adjacency;
-        var expected = new HashSet<(int, int)>();
         var order = new List<int>();
         for (var f = 0; f < solid.FaceCount; f++)
         {
             var face = solid.GetFace(f);
             for (var i = 1; i + 1 < face.Length; i++)
             {
-                int[] corners = [face[0], face[i], face[i + 1]];
-                foreach (var a in corners)
+                foreach (var corner in new[] { face[0], face[i], face[i + 1] })
                 {
-                    if (!order.Contains(a))
+                    if (!order.Contains(corner))
                     {
-                        order.Add(a);
-                    }
-
-                    foreach (var b in corners)
-                    {
-                        if (a != b)
-                        {
-                            expected.Add((a, b));
-                        }
+                        order.Add(corner);
                     }
                 }
             }
         }
 
-        Assert.Equal(order, adjacency.Order);
-        var actual = new List<(int, int)>();
-        for (var k = 0; k < adjacency.Order.Length; k++)
-        {
-            for (var i = 0; i < adjacency.Counts[k]; i++)
-            {
-                actual.Add((adjacency.Order[k], adjacency.Order[adjacency.Neighbours[adjacency.Starts[k] + i]]));
-            }
-        }
-
-        Assert.Equal(actual.Count, actual.Distinct().Count());
-        Assert.Equal(expected.Order(), actual.Order());
+        var numbering = solid.FanNumbers;
+        Assert.Equal(order, numbering.Order);
+        Assert.All(Enumerable.Range(0, order.Count), k => Assert.Equal(k, numbering.Numbers[numbering.Order[k]]));
     }
 
     /// <summary>
-    /// A unit cube whose front top edge carries an extra vertex (vertex 0, first of the first face) in the
-    /// front face's loop only, as a cut can leave one on a neighbour's edge.
+    /// A unit cube whose front top edge carries an extra vertex in the front face's loop only, as a cut can
+    /// leave one on a neighbour's edge.
     /// </summary>
     private static ConvexPolyhedron TJunctionCube()
     {
