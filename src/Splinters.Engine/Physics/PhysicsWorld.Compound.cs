@@ -364,12 +364,32 @@ public sealed partial class PhysicsWorld
             WakeRegion(collider.Shape!.WorldBoundingBox);
         }
 
-        handle.Position = transform.Position;
-        handle.Orientation = transform.Rotation;
+        MoveStatic(handle, collider.Shape!, transform.Position, transform.Rotation);
         collider.SyncedVersion = version;
         if (wakes)
         {
             WakeRegion(collider.Shape!.WorldBoundingBox);
+        }
+    }
+
+    /// <summary>
+    /// Places a static body without the library's forced re-insertion into its tree (which searches the whole
+    /// tree for new pairs): while the shape's box stays inside the box the tree keeps for it, grown by a margin
+    /// when inserted, nothing in the tree changes, as for a moving body between its own re-insertions. A blade
+    /// turning every step leaves that box only every few steps; a housing trembling on the spot, never.
+    /// </summary>
+    private void MoveStatic(Jitter2.Dynamics.RigidBody handle, ColliderShape shape, Vector3 position, Quaternion rotation)
+    {
+        ref var data = ref handle.Data;
+        data.Position = position;
+        data.Orientation = rotation;
+        shape.UpdateWorldBoundingBox(0f);
+        var box = shape.WorldBoundingBox;
+        var kept = m_world.DynamicTree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
+        if (box.Min.X < kept.Min.X || box.Min.Y < kept.Min.Y || box.Min.Z < kept.Min.Z
+            || box.Max.X > kept.Max.X || box.Max.Y > kept.Max.Y || box.Max.Z > kept.Max.Z)
+        {
+            m_world.DynamicTree.Update(shape);
         }
     }
 

@@ -174,4 +174,40 @@ public class InPlaceColliderTests
         Assert.True(physics.AreOverlapping(sensor, part));
         Assert.Equal(["enter:Gone", "exit:Gone", "enter:Part", "exit:Part", "enter:Part"], probe.Journal);
     }
+
+    [Fact]
+    public void StaticColliders_NudgedBySmallSteps_AreFoundAtTheirPoseEveryStep()
+    {
+        var (world, physics) = PhysicsHelper.NewWorld();
+        physics.Gravity = Vector3.Zero;
+
+        // Steps far smaller than the margin the tree keeps around a box: the tree itself is left alone, so the
+        // answers must come from the pose of this step, not of the last re-insertion.
+        var board = world.StaticBox("Board", Vector3.Zero, new Vector3(2, 0.2f, 2), PieceLayer);
+        var sensor = world.StaticBox("Sensor", new Vector3(3, 0, 0), new Vector3(0.2f), KnifeLayer, trigger: true);
+        var probe = sensor.SceneObject.AddComponent<TriggerProbe>();
+        world.BoxBody("Piece", new Vector3(3.3f, 0, 0), new Vector3(0.2f), layer: PieceLayer);
+        world.Advance();
+        var built = physics.StaticBodiesBuilt;
+
+        var enteredAt = -1;
+        for (var i = 1; i <= 20; i++)
+        {
+            board.Transform.Position = new Vector3(0, i * 0.01f, 0);
+            sensor.Transform.Position = new Vector3(3 + (i * 0.01f), 0, 0);
+            world.Advance();
+
+            Assert.True(physics.Raycast(new Vector3(0.5f, 5, 0.5f), -Vector3.UnitY, 10f, LayerMask.All, out var hit));
+            Assert.Equal(0.1f + (i * 0.01f), hit.Point.Y, 3);
+            if (enteredAt < 0 && probe.Journal.Count > 0)
+            {
+                enteredAt = i;
+            }
+        }
+
+        // The sensor's face (3.1 + i/100) meets the piece's (3.2) at i = 10; grazing contact may count one step early.
+        Assert.InRange(enteredAt, 9, 11);
+        Assert.Equal(["enter:Piece"], probe.Journal);
+        Assert.Equal(built, physics.StaticBodiesBuilt);
+    }
 }
