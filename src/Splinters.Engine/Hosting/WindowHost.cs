@@ -45,6 +45,12 @@ public sealed class WindowHost : IAppHost
     /// <summary>Runs once when the run ends, while the window is still open; unset, it sends the world's quit notification.</summary>
     public Action? Quitting { get; set; }
 
+    /// <summary>
+    /// Runs once on the frame thread, right after the first frame that drew any of the world's meshes was
+    /// presented, with the seconds since the process started: how long the player waited for the game.
+    /// </summary>
+    public Action<double>? FirstFrameShown { get; set; }
+
     /// <summary>The back end drawing the world while <see cref="Run"/> is running.</summary>
     public RaylibRenderBackend? Renderer { get; private set; }
 
@@ -193,6 +199,7 @@ public sealed class WindowHost : IAppHost
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var paused = false;
+        var shown = false;
         FramesRun = 0;
         while (!m_quitRequested && !Rl.WindowShouldClose() && (m_options.MaxFrames is not { } max || FramesRun < max))
         {
@@ -228,7 +235,18 @@ public sealed class WindowHost : IAppHost
             settings.SetScreenSize(Math.Max(1, Rl.GetScreenWidth()), Math.Max(1, Rl.GetScreenHeight()));
             world.RunFrame(delta);
             FramesRun++;
+            if (!shown && Renderer is { LastFrameMeshDraws: > 0 })
+            {
+                shown = true;
+                FirstFrameShown?.Invoke(SecondsSinceProcessStart());
+            }
         }
+    }
+
+    private static double SecondsSinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
     }
 
     private void ToggleFullscreen()

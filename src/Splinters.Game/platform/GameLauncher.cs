@@ -119,6 +119,8 @@ public static class GameLauncher
                     WindowPreferences.Store(preferences, host!.Placement);
                     session.Quit();
                 },
+                FirstFrameShown = static seconds =>
+                    DebugLogger.Shared.Message(SharedSystems.Systems.Platform, $"First frame shown {seconds:F2} s after the process started."),
             };
             code = host.Run(world);
         }
