@@ -112,6 +112,48 @@ public sealed class WindowHost : IAppHost
     {
         ArgumentNullException.ThrowIfNull(world);
         OpenWindow();
+        return RunInWindow(world);
+    }
+
+    /// <summary>
+    /// Runs the world <paramref name="prepare"/> makes. It runs on a worker thread while this thread opens the
+    /// window (the window system's and the GL driver's start-up take a good part of a second on their own), so it
+    /// must not touch the window; the world is then run on this thread. An exception from it is rethrown here,
+    /// after the window has closed.
+    /// </summary>
+    public int Run(Func<World> prepare)
+    {
+        ArgumentNullException.ThrowIfNull(prepare);
+        var preparing = Task.Run(prepare);
+        World world;
+        try
+        {
+            OpenWindow();
+        }
+        catch
+        {
+            // Nothing is left running behind a failed start.
+            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
+            throw;
+        }
+
+        try
+        {
+            world = preparing.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Rl.CloseWindow();
+            throw;
+        }
+
+        // The world was made on the worker: static look-ups on this thread must find it.
+        world.MakeCurrent();
+        return RunInWindow(world);
+    }
+
+    private int RunInWindow(World world)
+    {
         try
         {
             world.SetModule<IAppHost>(this);

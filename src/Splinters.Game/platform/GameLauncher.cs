@@ -60,9 +60,6 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options, string dataFolder)
     {
-        var session = new GameSession(dataFolder);
-        var world = session.World;
-        GameRandom.Of(world).Seed = options.Seed;
         ScriptedInputBackend? script = options.Autoplay ? new ScriptedInputBackend() : null;
         // The game's own cap unless the command line asks for another; an explicit rate is not held to vsync.
         var hostOptions = new HostOptions
@@ -74,6 +71,44 @@ public static class GameLauncher
             VSync = options.Fps is null,
             Msaa = options.Antialias,
         };
+        var environment = new GameEnvironment(dataFolder);
+        Prepared? game = null;
+        int code;
+        if (options.Headless)
+        {
+            game = Prepare(options, environment, script);
+            code = new HeadlessHost(hostOptions) { Quitting = game.Session.Quit }.Run(game.Session.World);
+        }
+        else
+        {
+            // The stored window placement is read first, so the window can open while the game is made.
+            var preferences = environment.Preferences;
+            WindowHost? host = null;
+            host = new WindowHost(WindowPreferences.Apply(hostOptions, preferences))
+            {
+                Quitting = () =>
+                {
+                    WindowPreferences.Store(preferences, host!.Placement);
+                    game!.Session.Quit();
+                },
+                FirstFrameShown = static seconds =>
+                    DebugLogger.Shared.Message(SharedSystems.Systems.Platform, $"First frame shown {seconds:F2} s after the process started."),
+            };
+            code = host.Run(() => (game = Prepare(options, environment, script)).Session.World);
+        }
+
+        return Finish(options, game!, code);
+    }
+
+    /// <summary>
+    /// The session with everything the options add to it, its first scene queued. In a window this runs on a
+    /// worker while the window opens (it touches no window state), and the frame thread takes the world over.
+    /// </summary>
+    private static Prepared Prepare(LaunchOptions options, GameEnvironment environment, ScriptedInputBackend? script)
+    {
+        var session = new GameSession(environment.DataFolder, environment: environment);
+        var world = session.World;
+        GameRandom.Of(world).Seed = options.Seed;
         var audio = AudioSystem.Install(world, useDevice: !options.Headless, static line => DebugLogger.Shared.Message(SharedSystems.Systems.Audio, line));
         if (!options.Headless)
         {
@@ -103,42 +138,25 @@ public static class GameLauncher
         }
 
         session.QueueStart();
-        int code;
-        if (options.Headless)
+        return new Prepared(session, stats, recording);
+    }
+
+    private static int Finish(LaunchOptions options, Prepared game, int code)
+    {
+        if (game.Stats is not null && options.StatsPath is not null)
         {
-            code = new HeadlessHost(hostOptions) { Quitting = session.Quit }.Run(world);
-        }
-        else
-        {
-            var preferences = world.GetModule<GameEnvironment>().Preferences;
-            WindowHost? host = null;
-            host = new WindowHost(WindowPreferences.Apply(hostOptions, preferences))
-            {
-                Quitting = () =>
-                {
-                    WindowPreferences.Store(preferences, host!.Placement);
-                    session.Quit();
-                },
-                FirstFrameShown = static seconds =>
-                    DebugLogger.Shared.Message(SharedSystems.Systems.Platform, $"First frame shown {seconds:F2} s after the process started."),
-            };
-            code = host.Run(world);
+            game.Stats.Write(options.StatsPath);
         }
 
-        if (stats is not null && options.StatsPath is not null)
+        if (game.Recording is not null && options.AudioOutPath is not null)
         {
-            stats.Write(options.StatsPath);
-        }
-
-        if (recording is not null && options.AudioOutPath is not null)
-        {
-            recording.WriteWav(options.AudioOutPath);
+            game.Recording.WriteWav(options.AudioOutPath);
 #pragma warning disable RS0030 // The measure is the option's printed answer, not a log line.
-            Console.WriteLine(AudioMixReport.Analyse(recording));
+            Console.WriteLine(AudioMixReport.Analyse(game.Recording));
 #pragma warning restore RS0030
         }
 
-        if (session.SaveFailed)
+        if (game.Session.SaveFailed)
         {
             DebugLogger.Shared.Error(SharedSystems.Systems.SaveData, "The game ended without its save data written; exit code 1.");
             return code == 0 ? 1 : code;
@@ -168,4 +186,6 @@ public static class GameLauncher
             WindowHost.ShowMessage("Splinters", message);
         }
     }
+
+    private sealed record Prepared(GameSession Session, RunStatistics? Stats, AudioRecording? Recording);
 }
