@@ -15,6 +15,9 @@ public sealed partial class RaylibRenderBackend
     private readonly List<Mesh> m_sweepScratch = [];
     private Color m_glow;
 
+    // The opaque meshes of the current camera, nearest first: squared distance to the eye, index in the draw list.
+    private readonly List<(float Distance, int Index)> m_drawOrder = [];
+
     // The streaming mesh of the transparent pass and its CPU copies (16-bit indices, as raylib draws them).
     // Several, used in turn, so a frame never rewrites the buffers the previous frame's draw still reads.
     private const int DecalMeshCount = 3;
@@ -151,7 +154,8 @@ public sealed partial class RaylibRenderBackend
     /// The lit pass, with the shader bound once: per mesh only its matrices, tint and vertex array change. (Raylib's
     /// own mesh call binds and unbinds the shader, a texture and the vertex array around every draw, and a software
     /// GL driver validates its whole pipeline again after each of those changes.) The uniforms are the ones
-    /// raylib fills (<c>mvp</c>, <c>matNormal</c>, <c>colDiffuse</c>), with the same values.
+    /// raylib fills (<c>mvp</c>, <c>matNormal</c>, <c>colDiffuse</c>), with the same values. Meshes go nearest
+    /// first, so the depth test turns away the hidden parts of what lies behind before they are shaded.
     /// </summary>
     private unsafe void DrawOpaque(RenderSettings settings, Camera camera)
     {
@@ -160,17 +164,24 @@ public sealed partial class RaylibRenderBackend
         var mvpLoc = m_shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         var normalLoc = m_shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
         var tintLoc = m_shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        Rlgl.EnableShader(m_shader.Id);
+        var eye = camera.Transform.Position;
+        m_drawOrder.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var mesh = renderer.Mesh;
-            if (mesh is null || mesh.TriangleCount == 0 || renderer.Transparent)
+            if (renderer.Mesh is { TriangleCount: > 0 } && !renderer.Transparent)
             {
-                continue;
+                m_drawOrder.Add((Vector3.DistanceSquared(renderer.Transform.Position, eye), i));
             }
+        }
 
-            var gpu = GetUploaded(mesh);
+        // Ties go by registration, so the order of two meshes at one distance holds from frame to frame.
+        m_drawOrder.Sort();
+        Rlgl.EnableShader(m_shader.Id);
+        foreach (var (_, index) in m_drawOrder)
+        {
+            var renderer = renderers[index];
+            var gpu = GetUploaded(renderer.Mesh!);
             if (renderer.Glow != m_glow)
             {
                 SetGlow(renderer.Glow);
