@@ -51,7 +51,9 @@ public static partial class GameScene
         // pieces rest and squeeze through.
         var area = StaticBox(world, "ShredderArea", chipper.Transform, new Vector3(0, 0.45f, 0), new Vector3(2f * (DRUM_OFFSET + DRUM_RADIUS), 1.3f, DRUM_LENGTH), GameLayers.SHREDDER_AREA, trigger: true);
         area.AddComponent<ShredderArea>();
-        StaticBox(world, "Killzone", chipper.Transform, new Vector3(0, -3.5f, 0), new Vector3(14f, 1f, 10f), GameLayers.KILL_ZONE, trigger: true).AddComponent<Killzone>();
+        // Just under the drums, out of the shredding view's sight: a piece that has come through the gap counts
+        // as chipped at once, rather than still falling when the time-out shrinks what is left.
+        StaticBox(world, "Killzone", chipper.Transform, new Vector3(0, -1.9f, 0), new Vector3(14f, 1f, 10f), GameLayers.KILL_ZONE, trigger: true).AddComponent<Killzone>();
 
         // Far below everything: should a piece ever leave the level, it still counts as dropped here, and goes.
         var outOfBounds = StaticBox(world, "OutOfBounds", null, new Vector3(0, -40f, 0), new Vector3(400f, 4f, 400f), GameLayers.KILL_ZONE, trigger: true).AddComponent<Killzone>();

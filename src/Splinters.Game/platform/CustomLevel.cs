@@ -27,6 +27,9 @@ public sealed class CustomLevel : Component
     /// <summary>Successful loads so far.</summary>
     public int Loads { get; private set; }
 
+    /// <summary>The furniture's name in the last file that loaded; empty while none has.</summary>
+    public string FurnitureName { get; private set; } = "";
+
     /// <summary>
     /// Adds the custom level to <paramref name="world"/> (before the first scene loads). A file that does not
     /// load throws its <see cref="LevelFormatException"/> when <paramref name="throwOnError"/> (headless, where
@@ -61,7 +64,9 @@ public sealed class CustomLevel : Component
     {
         try
         {
-            Register(World, Read(m_path));
+            var layout = Read(m_path);
+            Register(World, layout);
+            FurnitureName = layout.Level.Name;
             Error = null;
             Loads++;
         }

@@ -47,8 +47,14 @@ public class LevelLoopTests
 
         // After each level has started: the first drag moves the aim line with the axe.
         var aimFollowed = new Dictionary<int, bool>();
+        var lowestPiece = float.MaxValue;
         rig.PlayLevels(3, maxFrames: 6000, each: () =>
         {
+            foreach (var piece in world.FindObjectsOfType<ShredableObject>())
+            {
+                lowestPiece = MathF.Min(lowestPiece, piece.Transform.Position.Y);
+            }
+
             var number = LevelRun.Of(world).Number;
             if (aimFollowed.ContainsKey(number) || axe.State != Axe.AxeState.IDLE || axe.Transform.LocalPosition.Length() < 0.02f)
             {
@@ -80,6 +86,11 @@ public class LevelLoopTests
         Assert.All(rig.Stats.Levels, level => Assert.True(level.ChipperSlices > 0, $"{level.Scene}: nothing cut by the chipper"));
         Assert.True(rig.Stats.Levels.Sum(l => l.RemovedBy.Chipper) > rig.Stats.Levels.Sum(l => l.RemovedBy.Timeout + l.RemovedBy.OutOfBounds));
         Assert.All(rig.Stats.Levels, level => Assert.Equal(0, level.RemovedBy.OutOfBounds));
+
+        // A piece that has come out under the drums is chipped and gone within a short fall: none is still
+        // falling there when the time-out shrinks what is left on top.
+        var drumsBottom = GameScene.ChipperPosition.Y - GameScene.DRUM_RADIUS;
+        Assert.InRange(lowestPiece, drumsBottom - 1f, 0f);
     }
 
     [Fact]

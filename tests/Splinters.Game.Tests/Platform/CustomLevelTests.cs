@@ -20,6 +20,10 @@ public sealed class CustomLevelTests : IDisposable
         Assert.Null(level.Error);
         Assert.All(Chunks.SimpleLevels, name => Assert.True(world.Scenes.CanBeLoaded(name)));
 
+        // The level list names the file's furniture on every tile, since every level plays it.
+        var select = world.CreateObject("Levels", active: false).AddComponent<LevelSelectScreen>();
+        Assert.Equal(["My Box", "My Box"], new[] { select.FurnitureName(0), select.FurnitureName(7) });
+
         Write(size: "[0.6, -1, 0.6]");
         Assert.False(level.Load());
         Assert.Equal($"{File}: parts[0].size: must be three positive numbers", level.Error);

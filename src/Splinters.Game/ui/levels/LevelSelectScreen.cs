@@ -109,12 +109,12 @@ public sealed class LevelSelectScreen : Screen
 
     public void OnNextPagePressed() => ShowPage(m_page + 1);
 
-    /// <summary>The furniture a level index builds, as a player would name it ("Wooden Chair"); empty when a level file replaces them all.</summary>
+    /// <summary>The furniture a level index builds, as a player would name it ("Wooden Chair"); a level file that replaces them all names its own.</summary>
     public string FurnitureName(int level)
     {
-        if (World.FindObjectOfType<Splinters.Game.Platform.CustomLevel>() is not null)
+        if (World.FindObjectOfType<Splinters.Game.Platform.CustomLevel>() is { } custom)
         {
-            return "";
+            return SpaceWords(custom.FurnitureName);
         }
 
         var scenario = World.FindObjectOfType<ScenarioManager>();
