@@ -143,4 +143,27 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, Jit
 
     /// <summary>Rotation inside the body's frame when the compound was built.</summary>
     public Jitter2.LinearMath.JMatrix BuiltRotation { get; init; } = transform;
+
+    /// <summary>Centre of the shape's box in its body's frame (see <see cref="MeasureBounds"/>).</summary>
+    public Vector3 BoundsCentre { get; private set; }
+
+    /// <summary>Half extents of the shape's box in its body's frame.</summary>
+    public Vector3 BoundsHalf { get; private set; }
+
+    /// <summary>The box is the shape itself: a box collider square to its body.</summary>
+    public bool BoundsExact { get; private set; }
+
+    /// <summary>Measures the box in the body's frame; call once placed and after every change of placement.</summary>
+    public void MeasureBounds()
+    {
+        (BoundsCentre, BoundsHalf) = OrientedBounds.Measure(this);
+        BoundsExact = OriginalShape is BoxShape && IsAxisAligned(Transformation);
+    }
+
+    private static bool IsAxisAligned(in Jitter2.LinearMath.JMatrix m)
+    {
+        const float tiny = 1e-6f;
+        return MathF.Abs(m.M12) < tiny && MathF.Abs(m.M13) < tiny && MathF.Abs(m.M21) < tiny
+            && MathF.Abs(m.M23) < tiny && MathF.Abs(m.M31) < tiny && MathF.Abs(m.M32) < tiny;
+    }
 }

@@ -74,7 +74,8 @@ public sealed class ConvexMeshCollider : Collider
                 list[i] = new JTriangle(corners[3 * i], corners[(3 * i) + 1], corners[(3 * i) + 2]);
             }
 
-            return HullOrNothing(list);
+            // The library's hull gives the exact mass properties; collisions scan the corners (see VertexCloudShape).
+            return HullOrNothing(list) is { } hull ? new VertexCloudShape(Distinct(corners), hull) : null;
         }
 
         if (m_points is not { Count: >= 4 } points)
@@ -99,7 +100,23 @@ public sealed class ConvexMeshCollider : Collider
             cloud[i] = transformed[i];
         }
 
-        return new PointCloudShape(cloud);
+        return new VertexCloudShape(transformed, new PointCloudShape(cloud));
+    }
+
+    /// <summary>Each corner once, in order of first appearance (a hull's triangles share their corners).</summary>
+    private static Vector3[] Distinct(Vector3[] corners)
+    {
+        var seen = new HashSet<Vector3>(corners.Length / 3);
+        var distinct = new List<Vector3>(corners.Length / 3);
+        foreach (var corner in corners)
+        {
+            if (seen.Add(corner))
+            {
+                distinct.Add(corner);
+            }
+        }
+
+        return [.. distinct];
     }
 
     /// <summary>Grows <paramref name="min"/>–<paramref name="max"/> by the solid's corners mapped through <paramref name="toSpace"/>.</summary>

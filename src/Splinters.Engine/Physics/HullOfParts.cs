@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -5,13 +6,15 @@ namespace Splinters.Engine.Physics;
 
 /// <summary>
 /// The convex hull around several convex parts of one body, as one shape: its support in a direction is the
-/// farthest of the parts' supports (the support function of a union's hull), so it costs no hull
-/// construction, and the library treats the parts as one proxy and one contact pair. Mass and inertia are the
+/// farthest of the parts' supports (the support function of a union's hull; for parts given by their corners,
+/// one scan over all of them), so it costs no hull construction, and the library treats the parts as one proxy and one contact pair. Mass and inertia are the
 /// parts' own (the piece's real solid), not the hull's.
 /// </summary>
 internal sealed class HullOfParts : RigidBodyShape
 {
-    private readonly RigidBodyShape[] m_parts;
+    // Parts that are corner clouds are answered together by one scan; any other kind of part by its own support.
+    private readonly CornerSet? m_corners;
+    private readonly RigidBodyShape[] m_others;
     private readonly float m_mass;
     private readonly JVector m_centre;
     private readonly JSymmetricMatrix m_inertia;
@@ -19,28 +22,48 @@ internal sealed class HullOfParts : RigidBodyShape
     /// <param name="parts">Shapes in this shape's frame, none of them on a body.</param>
     public HullOfParts(RigidBodyShape[] parts)
     {
-        m_parts = parts;
         var weighted = JVector.Zero;
         var inertia = JSymmetricMatrix.Zero;
+        var corners = new List<Vector3>();
+        var others = new List<RigidBodyShape>();
         foreach (var part in parts)
         {
             part.CalculateMassInertia(out var partInertia, out var centre, out var mass);
             m_mass += mass;
             weighted += centre * mass;
             inertia += partInertia;
+            if (part is VertexCloudShape cloud)
+            {
+                for (var i = 0; i < cloud.Corners.Count; i++)
+                {
+                    corners.Add(cloud.Corners[i]);
+                }
+            }
+            else
+            {
+                others.Add(part);
+            }
         }
 
         m_centre = m_mass > 0 ? weighted * (1f / m_mass) : JVector.Zero;
         m_inertia = inertia;
+        m_corners = corners.Count > 0 ? new CornerSet([.. corners]) : null;
+        m_others = [.. others];
     }
 
     public override void SupportMap(in JVector direction, out JVector result)
     {
-        m_parts[0].SupportMap(direction, out result);
-        var best = JVector.Dot(result, direction);
-        for (var i = 1; i < m_parts.Length; i++)
+        var best = float.NegativeInfinity;
+        result = JVector.Zero;
+        if (m_corners is not null)
         {
-            m_parts[i].SupportMap(direction, out var point);
+            result = m_corners.Farthest(direction);
+            best = JVector.Dot(result, direction);
+        }
+
+        foreach (var part in m_others)
+        {
+            part.SupportMap(direction, out var point);
             var reach = JVector.Dot(point, direction);
             if (reach > best)
             {

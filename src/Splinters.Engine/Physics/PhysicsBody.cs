@@ -19,7 +19,7 @@ namespace Splinters.Engine.Physics;
 /// Lifetime: the simulated body exists while the component is active; its colliders then fall back to the
 /// next body up the hierarchy or become static.
 /// </remarks>
-public sealed partial class PhysicsBody : Component
+public sealed partial class PhysicsBody : Component, ITransformWatcher
 {
     [Authored]
     private float m_mass = 1f;
@@ -151,8 +151,23 @@ public sealed partial class PhysicsBody : Component
     public float MaxDepenetrationVelocity
     {
         get => m_maxDepenetrationVelocity;
-        set => m_maxDepenetrationVelocity = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Must be positive.");
+        set
+        {
+            if (!(value > 0))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Must be positive.");
+            }
+
+            var wasLimited = IsDepenetrationLimited;
+            m_maxDepenetrationVelocity = value;
+            if (Handle is not null && wasLimited != IsDepenetrationLimited)
+            {
+                Physics?.CountLimited(IsDepenetrationLimited ? 1 : -1);
+            }
+        }
     }
+
+    internal bool IsDepenetrationLimited => !float.IsPositiveInfinity(m_maxDepenetrationVelocity);
 
     /// <summary>
     /// Fastest the body may spin, radians per second; infinite by default. A velocity change at a point far
@@ -299,8 +314,8 @@ public sealed partial class PhysicsBody : Component
 
     internal int SyncedVersion { get; set; }
 
-    /// <summary>Awake at the start of the current step.</summary>
-    internal bool WasActive { get; set; }
+    /// <summary>Waiting in the world's list of bodies whose transforms may have been moved since the last step.</summary>
+    internal bool MoveQueued { get; set; }
 
     internal Vector3 SyncedScale { get; set; }
 
@@ -350,6 +365,8 @@ public sealed partial class PhysicsBody : Component
 
     protected internal override void OnDeactivate() => Physics?.RemoveBody(this);
 
+    void ITransformWatcher.OnTransformDirty() => Physics?.OnBodyTransformDirty(this);
+
     internal void MarkDirty()
     {
         if (Physics is null || Dirty)
@@ -365,6 +382,7 @@ public sealed partial class PhysicsBody : Component
     internal void ConfigureHandle(JRigidBody handle)
     {
         CachedTransform = Transform;
+        CachedTransform.Watcher = this;
         handle.MotionType = m_isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         handle.AffectedByGravity = m_useGravity;
         handle.Friction = m_friction;
@@ -381,6 +399,11 @@ public sealed partial class PhysicsBody : Component
     /// <summary>Remembers the velocity while the body is out of the simulation.</summary>
     internal void ReleaseHandle()
     {
+        if (CachedTransform?.Watcher == this)
+        {
+            CachedTransform.Watcher = null;
+        }
+
         if (Handle is not null)
         {
             m_pendingVelocity = Handle.Velocity;

@@ -91,6 +91,7 @@ public sealed partial class PhysicsWorld
         {
             var shape = new ColliderShape(collider, inner, translation - centreOfMass, JMatrix.CreateFromQuaternion(rotation)) { BuiltTranslation = translation };
             collider.Shape = shape;
+            shape.MeasureBounds();
             if (m_mergedInto.Count > 0 && m_mergedInto[0] == collider)
             {
                 // The colliders folded into the hull answer bounds and queries with it.
@@ -227,6 +228,7 @@ public sealed partial class PhysicsWorld
             var shape = collider.Shape!;
             shape.Transformation = stretch * shape.BuiltRotation;
             shape.Translation = (ratio * shape.BuiltTranslation) - centre;
+            shape.MeasureBounds();
         }
 
         // Inertia about the centre is I = tr(C)·E − C for the second moment C = ∫ q qᵀ dV, so C = tr(I)/2·E − I;
@@ -263,6 +265,7 @@ public sealed partial class PhysicsWorld
         handle.MotionType = MotionType.Static;
         handle.Friction = 0.5f;
         var shape = new ColliderShape(collider, inner, translation, JMatrix.CreateFromQuaternion(innerRotation));
+        shape.MeasureBounds();
         handle.AddShape(shape, MassInertiaUpdateMode.Preserve);
         collider.StaticBody = handle;
         collider.Shape = shape;
@@ -270,52 +273,50 @@ public sealed partial class PhysicsWorld
         WakeRegion(shape.WorldBoundingBox);
     }
 
-    /// <summary>Before a step: follow transforms that game code moved since the last step.</summary>
+    /// <summary>
+    /// Before a step: follow transforms that game code moved since the last step, then prepare the bodies that
+    /// are awake. Only those two kinds are visited: a heap of resting pieces costs nothing here.
+    /// </summary>
     private void SyncFromTransforms()
     {
-        var anyLimited = false;
-        foreach (var body in m_bodies)
+        // Following a move can rebuild or wake bodies but never moves another body's transform.
+        for (var i = 0; i < m_movedBodies.Count; i++)
         {
-            var transform = body.CachedTransform;
+            var body = m_movedBodies[i];
+            body.MoveQueued = false;
+            if (body.Physics == this && body.Handle is not null)
+            {
+                FollowTransform(body);
+            }
+        }
+
+        m_movedBodies.Clear();
+
+        // Copied first: waking a kinematic body's path changes the library's active set.
+        foreach (var handle in m_world.RigidBodies.Active)
+        {
+            if (handle.Tag is PhysicsBody body)
+            {
+                m_stepActive.Add(body);
+            }
+        }
+
+        foreach (var body in m_stepActive)
+        {
             var handle = body.Handle!;
-            var version = transform.Version;
-            body.WasActive = handle.IsActive;
-            if (body.WasActive && handle.MotionType == MotionType.Dynamic)
+            if (handle.MotionType == MotionType.Dynamic)
             {
                 body.LimitSpin(handle);
             }
-
-            anyLimited |= !float.IsPositiveInfinity(body.MaxDepenetrationVelocity);
-            if (version != body.SyncedVersion)
+            else if (handle.MotionType == MotionType.Kinematic)
             {
-                var scale = transform.LossyScale;
-                if (scale != body.SyncedScale)
-                {
-                    if (!TryRescale(body, scale))
-                    {
-                        BuildCompound(body);
-                        continue;
-                    }
-
-                    // The old bounds wake what the piece was touching; the move below wakes what it touches now.
-                    WakeAround(body);
-                    body.SyncedScale = scale;
-                }
-
-                var rotation = transform.Rotation;
-                handle.Position = transform.Position + Vector3.Transform(body.LocalCenterOfMass, rotation);
-                handle.Orientation = rotation;
-                body.SyncedVersion = version;
-                WakeAround(body);
-            }
-
-            // A moving kinematic body meets sleeping bodies only if they are awake (the library skips pairs
-            // without an awake dynamic body), so wake what lies in its path.
-            if (body.WasActive && handle.MotionType == MotionType.Kinematic)
-            {
+                // A moving kinematic body meets sleeping bodies only if they are awake (the library skips pairs
+                // without an awake dynamic body), so wake what lies in its path.
                 WakePath(handle);
             }
         }
+
+        var anyLimited = m_limitedBodies > 0;
 
         // Auxiliary contact points are built from the shapes after the narrow-phase filter has run, so they
         // would keep the full depth the filter clamps; go without them while any body is limited.
@@ -359,6 +360,38 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Teleports (or rescales, or rebuilds) a body whose transform game code moved.</summary>
+    private void FollowTransform(PhysicsBody body)
+    {
+        var transform = body.CachedTransform;
+        var handle = body.Handle!;
+        var version = transform.Version;
+        if (version == body.SyncedVersion)
+        {
+            return;
+        }
+
+        var scale = transform.LossyScale;
+        if (scale != body.SyncedScale)
+        {
+            if (!TryRescale(body, scale))
+            {
+                BuildCompound(body);
+                return;
+            }
+
+            // The old bounds wake what the piece was touching; the move below wakes what it touches now.
+            WakeAround(body);
+            body.SyncedScale = scale;
+        }
+
+        var rotation = transform.Rotation;
+        handle.Position = transform.Position + Vector3.Transform(body.LocalCenterOfMass, rotation);
+        handle.Orientation = rotation;
+        body.SyncedVersion = version;
+        WakeAround(body);
+    }
+
     private void WakePath(Jitter2.Dynamics.RigidBody kinematic)
     {
         var velocity = (Vector3)kinematic.Velocity;
@@ -376,24 +409,40 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>After a step: bodies that moved write their objects' transforms.</summary>
+    /// <summary>After a step: bodies that moved write their objects' transforms (awake now, or at the step's start).</summary>
     private void SyncToTransforms()
     {
-        foreach (var body in m_bodies)
+        foreach (var handle in m_world.RigidBodies.Active)
         {
-            // A body that fell asleep in this step still moved in it.
-            var handle = body.Handle!;
-            if (!handle.IsActive && !body.WasActive)
+            if (handle.Tag is PhysicsBody body)
             {
-                continue;
+                WritePose(body, handle);
             }
-
-            Quaternion rotation = handle.Orientation;
-            Vector3 position = handle.Position;
-            var transform = body.CachedTransform;
-            transform.SetPositionAndRotation(position - Vector3.Transform(body.LocalCenterOfMass, rotation), rotation);
-            body.SyncedVersion = transform.Version;
         }
+
+        // A body that fell asleep in this step still moved in it.
+        foreach (var body in m_stepActive)
+        {
+            if (body.Handle is { IsActive: false } handle)
+            {
+                WritePose(body, handle);
+            }
+        }
+
+        m_stepActive.Clear();
+    }
+
+    private void WritePose(PhysicsBody body, Jitter2.Dynamics.RigidBody handle)
+    {
+        Quaternion rotation = handle.Orientation;
+        Vector3 position = handle.Position;
+        var transform = body.CachedTransform;
+
+        // The body's own write is no move to follow; reading the version right after settles the transform.
+        m_writingBody = body;
+        transform.SetPositionAndRotation(position - Vector3.Transform(body.LocalCenterOfMass, rotation), rotation);
+        m_writingBody = null;
+        body.SyncedVersion = transform.Version;
     }
 
     /// <summary>The world-to-local matrix of a pose without scale (row-vector convention).</summary>

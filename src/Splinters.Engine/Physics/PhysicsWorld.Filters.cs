@@ -41,8 +41,10 @@ public sealed partial class PhysicsWorld
             // The library keeps a pair while its boxes grown by a fixed 0.1 (and by speed) overlap, and runs the
             // exact test on every such pair each step: in a heap of small pieces most of them are not touching.
             // Shapes whose own bounds are apart cannot penetrate, so the exact test is skipped for them; swept
-            // bodies keep it, as their contacts come before they meet.
-            if (!bodyA.EnableCcd && !bodyB.EnableCcd && Apart(a.WorldBoundingBox, b.WorldBoundingBox))
+            // bodies keep it, as their contacts come before they meet. The boxes in the bodies' own frames then
+            // catch most of the rest: in a heap of tilted slivers the world boxes overlap far more often.
+            if (!bodyA.EnableCcd && !bodyB.EnableCcd
+                && (Apart(a.WorldBoundingBox, b.WorldBoundingBox) || OrientedBounds.Apart(OrientedBounds.Of(a, bodyA), OrientedBounds.Of(b, bodyB))))
             {
                 return false;
             }

@@ -63,11 +63,21 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
+                // Boxes in the bodies' frames settle most candidates before the exact test: apart, or (for a box
+                // trigger, whose box is exact) the other wholly inside, as every piece on a sensor plate is.
+                var triggerBox = OrientedBounds.Of(triggerShape, triggerBody);
+                var otherBox = OrientedBounds.Of(otherShape, otherBody);
+                if (OrientedBounds.Apart(triggerBox, otherBox))
+                {
+                    continue;
+                }
+
                 JQuaternion orientationA = triggerBody.Orientation;
                 JQuaternion orientationB = otherBody.Orientation;
                 JVector positionA = triggerBody.Position;
                 JVector positionB = otherBody.Position;
-                if (NarrowPhase.Overlap(triggerShape, otherShape, orientationA, orientationB, positionA, positionB))
+                if ((triggerShape.BoundsExact && OrientedBounds.Contains(triggerBox, otherBox))
+                    || NarrowPhase.Overlap(triggerShape, otherShape, orientationA, orientationB, positionA, positionB))
                 {
                     m_overlaps[key] = trigger.Id < other.Id ? (trigger, other) : (other, trigger);
                 }

@@ -28,6 +28,13 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly List<PhysicsBody> m_dirtyBodies = [];
     private readonly List<Collider> m_unresolved = [];
     private readonly List<Collider> m_staticColliders = [];
+
+    // Bodies whose transforms went stale since the last step (game code or a parent moved them), and the
+    // bodies awake at the start of the current step: the only ones the per-step sync visits.
+    private readonly List<PhysicsBody> m_movedBodies = [];
+    private readonly List<PhysicsBody> m_stepActive = [];
+    private PhysicsBody? m_writingBody;
+    private int m_limitedBodies;
     private int m_nextColliderId;
     private bool m_multithreaded;
     private bool m_inStep;
@@ -227,6 +234,10 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         body.Handle = handle;
         body.ConfigureHandle(handle);
         m_bodies.Add(body);
+        if (body.IsDepenetrationLimited)
+        {
+            m_limitedBodies++;
+        }
 
         // Take over the colliders below that were static or belonged to a body further up.
         var claimed = new List<Collider>();
@@ -270,6 +281,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         }
 
         body.ColliderList.Clear();
+        if (body.IsDepenetrationLimited)
+        {
+            m_limitedBodies--;
+        }
+
         var handle = body.Handle;
         body.ReleaseHandle();
         m_world.Remove(handle);
@@ -279,6 +295,18 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     }
 
     internal void MarkDirty(PhysicsBody body) => m_dirtyBodies.Add(body);
+
+    internal void CountLimited(int change) => m_limitedBodies += change;
+
+    /// <summary>A body's transform may have moved: it is followed before the next step (unless it is the body's own write).</summary>
+    internal void OnBodyTransformDirty(PhysicsBody body)
+    {
+        if (body != m_writingBody && !body.MoveQueued)
+        {
+            body.MoveQueued = true;
+            m_movedBodies.Add(body);
+        }
+    }
 
     internal void OnColliderShapeChanged(Collider collider)
     {

@@ -30,6 +30,13 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
+    /// <summary>
+    /// Hears when the world pose may have changed: once each time the cached pose goes stale (this transform
+    /// or a parent was changed), not again until something reads it. The physics body on the object listens,
+    /// so resting bodies cost nothing per step.
+    /// </summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
     public Transform? Parent => m_parent;
 
     public ListView<Transform> Children => new(m_children);
@@ -356,6 +363,7 @@ public sealed class Transform
         }
 
         m_dirty = true;
+        Watcher?.OnTransformDirty();
         foreach (var child in m_children)
         {
             child.MarkDirty();
@@ -393,4 +401,10 @@ public sealed class Transform
             m_version++;
         }
     }
+}
+
+/// <summary>Told by a <see cref="Transform"/> when its world pose may have changed.</summary>
+internal interface ITransformWatcher
+{
+    void OnTransformDirty();
 }

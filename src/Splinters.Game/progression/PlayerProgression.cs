@@ -96,8 +96,11 @@ public sealed class PlayerProgression : MonoSingleton<PlayerProgression>
             return;
         }
 
+        // Shares are taken against the target as it stands, and it still grows while the first pieces are
+        // eaten (halves count themselves again when they drop), so they can add up to a little over one:
+        // a level never pays more than its pay.
         var share = (double)mass / target;
-        m_coinsDue += share * LevelPay;
+        m_coinsDue = Math.Min(m_coinsDue + (share * LevelPay), LevelPay);
         var coins = (long)m_coinsDue - m_coinsPaid;
         if (coins > 0)
         {

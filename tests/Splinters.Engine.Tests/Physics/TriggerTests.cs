@@ -126,4 +126,115 @@ public class TriggerTests
 
         Assert.Equal(["enter:Wall"], rootProbe.Journal);
     }
+
+    public static TheoryData<string, bool> TriggerMotions => new()
+    {
+        { "piece wholly inside", false },
+        { "piece wholly inside", true },
+        { "piece across the edge", false },
+        { "piece across the edge", true },
+    };
+
+    /// <summary>
+    /// A sleeping piece on a plate; the trigger either stays put while the piece is placed into it, or sweeps
+    /// over the resting piece the way the chipper's blades do. Either way one enter, then one exit once apart.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TriggerMotions))]
+    public void Trigger_StaticOrMoving_ReportsEnterAndExitOfASleepingPiece(string placement, bool triggerMoves)
+    {
+        var (world, _) = PhysicsHelper.NewWorld();
+        world.Board(width: 20f);
+        var inside = placement == "piece wholly inside";
+        var piece = world.Piece("Piece", new Vector3(0, 0.3f, 0), seed: 5, layer: PieceLayer);
+        world.Advance(240);
+        Assert.True(piece.IsSleeping);
+        var rest = piece.Transform.Position;
+
+        // Inside: a box well around the piece; across: a thin slab through its middle.
+        var size = inside ? new Vector3(1f) : new Vector3(1f, 0.05f, 1f);
+        var away = rest + new Vector3(6f, 0f, 0f);
+        var sensor = world.StaticBox("Sensor", triggerMoves ? away : rest, size, TriggerLayer, trigger: true);
+        var probe = sensor.SceneObject.AddComponent<TriggerProbe>();
+        if (!triggerMoves)
+        {
+            piece.Transform.Position = away;
+        }
+
+        // The box meets the board too; only the piece's reports count here.
+        var journal = () => probe.Journal.Where(entry => entry.EndsWith(":Piece", StringComparison.Ordinal)).ToArray();
+        world.Advance(2);
+        Assert.Empty(journal());
+
+        // Ten steps in, ten out, each a tenth of the way.
+        for (var i = 1; i <= 10; i++)
+        {
+            Move(Vector3.Lerp(away, rest, i / 10f));
+        }
+
+        Assert.Equal(["enter:Piece"], journal());
+        for (var i = 1; i <= 10; i++)
+        {
+            Move(Vector3.Lerp(rest, away, i / 10f));
+        }
+
+        Assert.Equal(["enter:Piece", "exit:Piece"], journal());
+
+        void Move(Vector3 to)
+        {
+            if (triggerMoves)
+            {
+                sensor.Transform.Position = to;
+            }
+            else
+            {
+                // Held where the test puts it: the plate is at rest height, so the piece does not fall.
+                piece.Transform.Position = to;
+                piece.Velocity = Vector3.Zero;
+            }
+
+            world.Advance();
+        }
+    }
+
+    [Fact]
+    public void Trigger_TiltedSliverBesideIt_WhoseWorldBoxesOverlap_IsNotReportedUntilItTouches()
+    {
+        var (world, physics) = PhysicsHelper.NewWorld();
+        physics.Gravity = Vector3.Zero;
+        var sensor = world.StaticBox("Sensor", Vector3.Zero, new Vector3(1f), TriggerLayer, trigger: true);
+        var probe = sensor.SceneObject.AddComponent<TriggerProbe>();
+
+        // A long thin sliver at 45° beside the box's corner: its world box covers the corner, it does not.
+        var sliver = world.BoxBody("Sliver", new Vector3(1.05f, 1.05f, 0f), new Vector3(2f, 0.05f, 0.05f), layer: PieceLayer);
+        sliver.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f);
+        world.Advance(2);
+        var (min, max) = sliver.Colliders[0].Bounds;
+        Assert.True(min.X < 0.5f && min.Y < 0.5f, "the test needs the world boxes to overlap");
+        Assert.Empty(probe.Journal);
+
+        sliver.Transform.Position = new Vector3(0.45f, 0.45f, 0f);
+        world.Advance();
+        Assert.Equal(["enter:Sliver"], probe.Journal);
+    }
+
+    [Fact]
+    public void Trigger_RoundPieceOffItsCorner_BoxesOverlapButTheShapesDoNot_IsNotReported()
+    {
+        var (world, physics) = PhysicsHelper.NewWorld();
+        physics.Gravity = Vector3.Zero;
+        var sensor = world.StaticBox("Sensor", Vector3.Zero, new Vector3(1f), TriggerLayer, trigger: true);
+        var probe = sensor.SceneObject.AddComponent<TriggerProbe>();
+
+        // The chunk reaches at most 0.2 from its centre: 0.21 from the corner along the diagonal, only its box reaches past it.
+        var piece = world.Piece("Piece", new Vector3(0.5f + 0.12f), seed: 6, layer: PieceLayer);
+        world.Advance(2);
+        var (min, _) = piece.Colliders[0].Bounds;
+        Assert.True(min.X < 0.5f && min.Y < 0.5f && min.Z < 0.5f, "the test needs the boxes to overlap");
+        Assert.Empty(probe.Journal);
+
+        piece.Transform.Position = new Vector3(0.5f + 0.08f);
+        world.Advance();
+        Assert.Equal(["enter:Piece"], probe.Journal);
+    }
 }

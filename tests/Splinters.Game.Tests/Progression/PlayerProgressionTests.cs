@@ -18,6 +18,24 @@ public class PlayerProgressionTests
     private sealed record SecondLevel(long PaidFirst, long BankAtCard, long BankAfterShop, int IncomeLevel, bool PurchasedFlag, bool HintShownBefore, bool HintShownAfter, long PaidSecond, long SecondLevelPayAtFull);
 
     [Fact]
+    public void PiecesEaten_SharesAddingUpToMoreThanTheTarget_TheLevelPaysItsPayAndNoMore()
+    {
+        using var rig = new AutoplayRig();
+        Assert.True(rig.RunUntil(() => GameManager.Instance is { LevelTargetAmount: > 0f }));
+        var target = GameManager.Instance!.LevelTargetAmount;
+        var pay = PlayerProgression.Instance!.LevelPay;
+        var run = LevelRun.Of(rig.World);
+
+        // Halves counted again as they drop make the shares run past one; here three of 60 % each.
+        run.PieceRemoved(RemovalCause.Chipper, target * 0.6f);
+        Assert.Equal((long)(pay * 0.6), PlayerProgression.Instance.LevelEarnings, 1L);
+        run.PieceRemoved(RemovalCause.Chipper, target * 0.6f);
+        run.PieceRemoved(RemovalCause.Timeout, target * 0.6f);
+
+        Assert.Equal(pay, PlayerProgression.Instance.LevelEarnings);
+    }
+
+    [Fact]
     public void Income_BoughtThroughThePointerOnTheCard_TheSameNextLevelPaysMore()
     {
         var bought = PlayTwoLevels(buyIncome: true);

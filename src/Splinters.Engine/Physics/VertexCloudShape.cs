@@ -1,0 +1,157 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Splinters.Engine.Physics;
+
+/// <summary>
+/// A convex solid answered from its corners: the support in a direction is the farthest corner, found by one
+/// vectorised scan. The narrow phase asks for tens of supports per pair and step; for the few dozen corners
+/// of a piece the scan is several times cheaper than the library's hill climbing over a hull, or its scalar
+/// point-cloud scan. Mass, inertia and centre come from the exact solid handed in, measured once.
+/// </summary>
+internal sealed class VertexCloudShape : RigidBodyShape
+{
+    private readonly float m_mass;
+    private readonly JVector m_centre;
+    private readonly JSymmetricMatrix m_inertia;
+
+    /// <param name="corners">The solid's corners (duplicates and inner points cost time, nothing else).</param>
+    /// <param name="solid">The exact solid, for mass properties only; it is not kept.</param>
+    public VertexCloudShape(ReadOnlySpan<Vector3> corners, RigidBodyShape solid)
+        : this(corners, Measure(solid))
+    {
+    }
+
+    /// <param name="corners">The solid's corners.</param>
+    /// <param name="mass">Unit-density volume, centre of mass and inertia about the shape's origin.</param>
+    public VertexCloudShape(ReadOnlySpan<Vector3> corners, (float Volume, JVector Centre, JSymmetricMatrix Inertia) mass)
+    {
+        Corners = new CornerSet(corners);
+        (m_mass, m_centre, m_inertia) = mass;
+    }
+
+    /// <summary>The corners the support scans.</summary>
+    public CornerSet Corners { get; }
+
+    public override void SupportMap(in JVector direction, out JVector result) => result = Corners.Farthest(direction);
+
+    public override void GetCenter(out JVector point) => point = m_centre;
+
+    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
+    {
+        inertia = m_inertia;
+        com = m_centre;
+        mass = m_mass;
+    }
+
+    private static (float, JVector, JSymmetricMatrix) Measure(RigidBodyShape solid)
+    {
+        solid.CalculateMassInertia(out var inertia, out var centre, out var mass);
+        return (mass, centre, inertia);
+    }
+}
+
+/// <summary>
+/// Corners stored by coordinate, padded to blocks of eight with copies of the first, so a support query
+/// is a few multiplies, adds and maxima per block of lanes.
+/// </summary>
+internal sealed class CornerSet
+{
+    private readonly float[] m_x;
+    private readonly float[] m_y;
+    private readonly float[] m_z;
+
+    public CornerSet(ReadOnlySpan<Vector3> corners)
+    {
+        if (corners.IsEmpty)
+        {
+            throw new ArgumentException("A corner set needs at least one corner.", nameof(corners));
+        }
+
+        Count = corners.Length;
+        const int lanes = 8;
+        var padded = (Count + lanes - 1) / lanes * lanes;
+        m_x = new float[padded];
+        m_y = new float[padded];
+        m_z = new float[padded];
+        for (var i = 0; i < padded; i++)
+        {
+            var p = corners[i < Count ? i : 0];
+            m_x[i] = p.X;
+            m_y[i] = p.Y;
+            m_z[i] = p.Z;
+        }
+    }
+
+    public int Count { get; }
+
+    public Vector3 this[int index] => new(m_x[index], m_y[index], m_z[index]);
+
+    /// <summary>The corner farthest along <paramref name="direction"/> (the last of equals).</summary>
+    public JVector Farthest(in JVector direction)
+    {
+        var index = Avx.IsSupported ? FarthestAvx(direction) : FarthestPortable(direction);
+        return new JVector(m_x[index], m_y[index], m_z[index]);
+    }
+
+    private int FarthestAvx(in JVector direction)
+    {
+        var dx = Vector256.Create(direction.X);
+        var dy = Vector256.Create(direction.Y);
+        var dz = Vector256.Create(direction.Z);
+        ref var x = ref MemoryMarshal.GetArrayDataReference(m_x);
+        ref var y = ref MemoryMarshal.GetArrayDataReference(m_y);
+        ref var z = ref MemoryMarshal.GetArrayDataReference(m_z);
+
+        var best = Reach(ref x, ref y, ref z, 0, dx, dy, dz);
+        var bestBlock = Vector256<int>.Zero;
+        var block = Vector256<int>.Zero;
+        for (var start = 8; start < m_x.Length; start += 8)
+        {
+            block += Vector256<int>.One;
+            var reach = Reach(ref x, ref y, ref z, start, dx, dy, dz);
+            var further = Vector256.GreaterThanOrEqual(reach, best);
+            best = Vector256.Max(best, reach);
+            bestBlock = Vector256.ConditionalSelect(further.AsInt32(), block, bestBlock);
+        }
+
+        // The largest reach in every lane, then the last corner among the lanes that hold it.
+        var most = Avx.Max(best, Avx.Permute2x128(best, best, 1));
+        most = Avx.Max(most, Avx.Permute(most, 0b01_00_11_10));
+        most = Avx.Max(most, Avx.Permute(most, 0b10_11_00_01));
+        var lanes = Vector256.ExtractMostSignificantBits(Vector256.Equals(best, most));
+        var index = -1;
+        while (lanes != 0)
+        {
+            var lane = BitOperations.TrailingZeroCount(lanes);
+            index = Math.Max(index, (bestBlock.GetElement(lane) * 8) + lane);
+            lanes &= lanes - 1;
+        }
+
+        return index;
+
+        static Vector256<float> Reach(ref float x, ref float y, ref float z, int start, Vector256<float> dx, Vector256<float> dy, Vector256<float> dz) =>
+            (Vector256.LoadUnsafe(ref x, (nuint)start) * dx) + (Vector256.LoadUnsafe(ref y, (nuint)start) * dy) + (Vector256.LoadUnsafe(ref z, (nuint)start) * dz);
+    }
+
+    private int FarthestPortable(in JVector direction)
+    {
+        var index = 0;
+        var most = float.NegativeInfinity;
+        for (var i = 0; i < m_x.Length; i++)
+        {
+            var reach = (m_x[i] * direction.X) + (m_y[i] * direction.Y) + (m_z[i] * direction.Z);
+            if (reach >= most)
+            {
+                most = reach;
+                index = i;
+            }
+        }
+
+        return index;
+    }
+}
