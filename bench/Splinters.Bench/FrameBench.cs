@@ -7,8 +7,10 @@ namespace Splinters.Bench;
 /// <summary>
 /// The game in its window, as a player gets it: the time from starting the process to the first frame that
 /// shows the game, and the uncapped frame rate (<c>--fps 0</c>) at 540 × 960 while chopping and while shredding,
-/// with and without 4× multisampling. Each figure comes from a fresh process of the built game (cold start,
-/// fresh data folder under /tmp), so build it first (<c>dotnet build -c Release src/Splinters</c>).
+/// with and without 4× multisampling. Each figure comes from a fresh process of the built game (a data folder
+/// under /tmp), so build it first (<c>dotnet build -c Release src/Splinters</c>). The starts share one data
+/// folder, as a player's do: the first runs without the start-up profile the game keeps there, the later ones
+/// with it.
 /// Usage: <c>frame [starts=7] [rounds=1] [levels=2] [--game PATH]</c>; needs a display (run under xvfb-run).
 /// </summary>
 /// <remarks>
@@ -45,14 +47,20 @@ internal static class FrameBench
         {
             var outside = new List<double>();
             var inside = new List<double>();
-            for (var i = 0; i < starts; i++)
+            var startFolder = Path.Combine(scratch.FullName, "start");
+            var (first, firstOwn) = TimeStart(game, startFolder);
+            for (var i = 1; i < starts; i++)
             {
-                var (wall, own) = TimeStart(game, Path.Combine(scratch.FullName, $"start{i}"));
+                var (wall, own) = TimeStart(game, startFolder);
                 outside.Add(wall);
                 inside.Add(own);
             }
 
-            Console.WriteLine($"start to first frame: median {Median(outside):F3} s, best {outside.Min():F3} s over {starts} starts (the game's own figure: median {Median(inside):F2} s)");
+            Console.WriteLine($"start to first frame: first start {first:F3} s (the game's own figure {firstOwn:F2} s)");
+            if (outside.Count > 0)
+            {
+                Console.WriteLine($"start to first frame: later starts median {Median(outside):F3} s, best {outside.Min():F3} s over {outside.Count} (the game's own figure: median {Median(inside):F2} s)");
+            }
 
             var rates = new Dictionary<(bool Msaa, string Phase), List<double>>();
             for (var round = 0; round < rounds; round++)

@@ -24,6 +24,7 @@ internal static class Program
         ["scale"] = ScaleBench.Run,
         ["shadows"] = ShadowBench.Run,
         ["frame"] = FrameBench.Run,
+        ["memory"] = MemoryBench.Run,
     };
 
     private static int Main(string[] args)

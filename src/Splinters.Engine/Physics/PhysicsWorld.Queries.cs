@@ -22,6 +22,10 @@ public sealed partial class PhysicsWorld
     private QueryTriggers m_queryTriggers;
     private DynamicTree.RayCastFilterPre? m_rayFilter;
     private DynamicTree.SweepCastFilterPre? m_sweepFilter;
+    private DynamicTree.SweepCastFilterPost? m_sweepTieBreak;
+    private bool m_sweepHasBest;
+    private float m_sweepBestLambda;
+    private int m_sweepBestId;
 
     /// <summary>The nearest collider on a layer in <paramref name="layerMask"/> along a ray, within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask layerMask, out RaycastHit hit, QueryTriggers triggers = QueryTriggers.Ignore)
@@ -76,7 +80,7 @@ public sealed partial class PhysicsWorld
         JVector jCentre = centre;
         JVector jDir = dir;
         m_sweepFilter ??= proxy => Accepts(proxy);
-        if (!m_world.DynamicTree.SweepCastCapsule(radius, length * 0.5f, jOrientation, jCentre, jDir, Finite(maxDistance), m_sweepFilter, null,
+        if (!m_world.DynamicTree.SweepCastCapsule(radius, length * 0.5f, jOrientation, jCentre, jDir, Finite(maxDistance), m_sweepFilter, TieBreak(),
                 out var proxy, out _, out var pointOnHit, out var normal, out var lambda)
             || proxy is not ColliderShape shape)
         {
@@ -100,7 +104,7 @@ public sealed partial class PhysicsWorld
         JVector jOrigin = origin;
         JVector jDir = dir;
         m_sweepFilter ??= proxy => Accepts(proxy);
-        if (!m_world.DynamicTree.SweepCastSphere(radius, jOrigin, jDir, Finite(maxDistance), m_sweepFilter, null,
+        if (!m_world.DynamicTree.SweepCastSphere(radius, jOrigin, jDir, Finite(maxDistance), m_sweepFilter, TieBreak(),
                 out var proxy, out _, out var pointOnHit, out var normal, out var lambda)
             || proxy is not ColliderShape shape)
         {
@@ -196,6 +200,30 @@ public sealed partial class PhysicsWorld
         NarrowPhase.MprEpa(query, shape, jOrientation, bodyOrientation, jOrigin, bodyPosition,
             out _, out var deepest, out _, out _);
         return new RaycastHit(deepest, -dir, 0f, shape.Collider);
+    }
+
+    /// <summary>
+    /// The sweeps' choice between hits at the same distance, above all the shapes a cast starts inside (all at
+    /// 0): the library keeps the last one its tree hands out, and the tree's order differs from run to run
+    /// (its bookkeeping is hashed with a per-process seed). The lowest collider id wins instead, so the same
+    /// scene gives the same hit. The library asks only about hits no farther than the best so far.
+    /// </summary>
+    private DynamicTree.SweepCastFilterPost TieBreak()
+    {
+        m_sweepHasBest = false;
+        return m_sweepTieBreak ??= result =>
+        {
+            var id = result.Entity is ColliderShape shape ? shape.Collider.Id : int.MaxValue;
+            if (m_sweepHasBest && result.Lambda == m_sweepBestLambda && id > m_sweepBestId)
+            {
+                return false;
+            }
+
+            m_sweepHasBest = true;
+            m_sweepBestLambda = result.Lambda;
+            m_sweepBestId = id;
+            return true;
+        };
     }
 
     private void PrepareQuery(LayerMask mask, QueryTriggers triggers)

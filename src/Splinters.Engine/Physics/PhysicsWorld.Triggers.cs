@@ -101,6 +101,12 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        // The tree hands out overlaps in its own order, which follows the library's internal bookkeeping
+        // (its pair set is hashed with a per-process seed) and so differs between runs of the same game. A
+        // hook that cuts a piece creates bodies, and the order bodies are created in steers the solver, so
+        // the events go out in an order of our own: exits before enters, then by the pair's collider ids.
+        m_triggerEvents.Sort(s_eventOrder);
+
         // Hooks may add, remove or change colliders: they see the result in the next step.
         foreach (var (a, b, enter) in m_triggerEvents)
         {
@@ -110,6 +116,12 @@ public sealed partial class PhysicsWorld
 
         m_triggerEvents.Clear();
     }
+
+    private static readonly Comparison<(Collider A, Collider B, bool Enter)> s_eventOrder = static (x, y) =>
+    {
+        var byKind = x.Enter.CompareTo(y.Enter);
+        return byKind != 0 ? byKind : PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B));
+    };
 
     /// <summary>True while the two colliders are reported as overlapping (since the last step).</summary>
     public bool AreOverlapping(Collider a, Collider b) => m_overlaps.ContainsKey(PairKey(a, b));

@@ -22,6 +22,9 @@ public static class GameLauncher
     /// logs it (when the data folder is usable), shows it in a window (when a window was asked for and can
     /// open) and returns 1.
     /// </summary>
+    /// <summary>The file in the data folder that lists the methods a start compiles (the runtime's multicore JIT profile).</summary>
+    public const string StartupProfile = "startup.jitprofile";
+
     public static int Start(LaunchOptions options, IReadOnlyList<string> args)
     {
         // What the failure report may use: the log needs a folder this run owns, the message window a display.
@@ -42,6 +45,11 @@ public static class GameLauncher
 
             using var hold = StartupChecks.LockDataFolder(folder);
             owned = true;
+
+            // The methods the last start compiled are compiled again ahead of use, on a background thread, while
+            // this one opens the window; this start's list is written for the next.
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile(StartupProfile);
             var log = DebugLogger.Shared;
             log.Message(SharedSystems.Systems.Platform, $"Splinters {Version}; data folder {folder}; options: {(args.Count == 0 ? "(none)" : string.Join(' ', args))}");
             if (options.Headless && options.Frames is null && !options.Autoplay)

@@ -58,6 +58,7 @@ public abstract partial class BucketBase
             var problem = TryReadEntry(text, out var table);
             m_ownBoxes.Clear();
             m_data = table;
+            m_layout++;
             if (problem != null)
             {
                 // The next write of this bucket replaces the entry: what was there is kept in a file first.

@@ -30,11 +30,18 @@ public abstract partial class BucketBase
     private bool m_needsSaveToDisk;
     private bool m_recievedRecentServerData;
 
+    // Moves on whenever a key may have got another value object (a new box, another kind, a removal, a
+    // load): whoever keeps a key's box to write or read it directly checks this first.
+    private int m_layout;
+
     private PreferenceStore? m_preferences;
     private DebugLogger m_log = DebugLogger.Shared;
 
     /// <summary>True when the table changed since the bucket was last written.</summary>
     public bool NeedsSaveToDisk => m_needsSaveToDisk;
+
+    /// <summary>Changes whenever a key's value object may have been replaced; unchanged while ints are rewritten in place.</summary>
+    internal int Layout => m_layout;
 
     /// <summary>Keys that a merge of outside data must not take over.</summary>
     protected ISet<string> KeysToIgnoreOnServerLoad => m_keysToIgnoreOnServerLoad;
@@ -95,30 +102,39 @@ public abstract partial class BucketBase
         }
 
         m_data[key] = value;
+        m_layout++;
         m_needsSaveToDisk = true;
     }
 
     /// <summary>
     /// Stores an int under the full key as <see cref="SetValue"/> does (the table holds a boxed int either way),
     /// reusing the box this bucket made for the key's last int instead of allocating one. Readers copy values
-    /// out of the table at once, so no one holds a box that changes under them.
+    /// out of the table at once, so no one holds a box that changes under them. Returns the key's box, which
+    /// stays this key's own until <see cref="Layout"/> changes.
     /// </summary>
-    public void SetInt(string key, int value)
+    public object SetInt(string key, int value)
     {
         if (m_data[key] is { } current && current is int && m_ownBoxes.Contains(current))
         {
             Unsafe.Unbox<int>(current) = value;
-        }
-        else
-        {
-            ForgetBox(key);
-            object box = value;
-            m_ownBoxes.Add(box);
-            m_data[key] = box;
+            m_needsSaveToDisk = true;
+            return current;
         }
 
+        ForgetBox(key);
+        object box = value;
+        m_ownBoxes.Add(box);
+        m_data[key] = box;
+        m_layout++;
         m_needsSaveToDisk = true;
+        return box;
     }
+
+    /// <summary>True when <paramref name="box"/> is an int box this bucket made and holds under one key only.</summary>
+    internal bool OwnsBox(object box) => m_ownBoxes.Contains(box);
+
+    /// <summary>Marks the bucket changed after an int was written straight into its own box.</summary>
+    internal void MarkChanged() => m_needsSaveToDisk = true;
 
     private void ForgetBox(string key)
     {
@@ -151,6 +167,7 @@ public abstract partial class BucketBase
             return;
         ForgetBox(key);
         m_data.Remove(key);
+        m_layout++;
         m_needsSaveToDisk = true;
     }
 
@@ -159,6 +176,7 @@ public abstract partial class BucketBase
     {
         m_ownBoxes.Clear();
         m_data.Clear();
+        m_layout++;
         Preferences.DeleteKey(GetBucketKey());
         m_needsSaveToDisk = true;
     }

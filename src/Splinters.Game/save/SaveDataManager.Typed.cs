@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using SystemJson = System.Text.Json.JsonSerializer;
 
@@ -52,11 +53,16 @@ public sealed partial class SaveDataManager
     /// </summary>
     public int GetIntInternal(string key, string? subKey, int defaultValue)
     {
+        ref var slot = ref SlotFor(key, subKey);
+        if (Holds(slot, key, subKey))
+            return Unsafe.Unbox<int>(slot.Box!);
         var bucket = GetBucketForKey(key);
         if (bucket == null)
             return defaultValue;
         if (!bucket.TryGetValue(FullKey(key, subKey), out var value))
             return m_preferences.HasKey(key) ? m_preferences.GetInt(key, defaultValue) : defaultValue;
+        if (value is int)
+            Remember(ref slot, key, subKey, bucket, value, bucket.OwnsBox(value));
         return value switch
         {
             int number => number,
@@ -117,9 +123,23 @@ public sealed partial class SaveDataManager
         return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) ? number : 0;
     }
 
-    public void SetIntInternal(string key, string? subKey, int value) => RequireBucket(key).SetInt(FullKey(key, subKey), value);
+    public void SetIntInternal(string key, string? subKey, int value)
+    {
+        ref var slot = ref SlotFor(key, subKey);
+        if (slot.Writable && Holds(slot, key, subKey))
+        {
+            Unsafe.Unbox<int>(slot.Box!) = value;
+            slot.Bucket!.MarkChanged();
+            return;
+        }
 
-    public void SetBoolInternal(string key, string? subKey, bool value) => SetValue(key, subKey, value ? 1 : 0);
+        var bucket = RequireBucket(key);
+        var box = bucket.SetInt(FullKey(key, subKey), value);
+        Remember(ref slot, key, subKey, bucket, box, writable: true);
+    }
+
+    /// <summary>Stored as the int 1 or 0, written like any int.</summary>
+    public void SetBoolInternal(string key, string? subKey, bool value) => SetIntInternal(key, subKey, value ? 1 : 0);
 
     public void SetFloatInternal(string key, string? subKey, float value) => SetValue(key, subKey, value);
 

@@ -23,6 +23,28 @@ public class QueryTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void Casts_StartingInsideSeveralColliders_HitTheLowestColliderIdWhateverTheTreeOrder(int moved)
+    {
+        // Slabs crossing one spot, all hit at distance 0. Moving one rebuilds its static body, which puts it
+        // elsewhere in the broad phase's tree: the hit must not follow the tree.
+        var (world, physics) = PhysicsHelper.NewWorld();
+        var slabs = Enumerable.Range(0, 6)
+            .Select(i => world.StaticBox($"S{i}", new Vector3((i - 3) * 0.07f, 0.5f, 0), new Vector3(1, 1, 1), Other))
+            .ToList();
+        slabs[moved].Transform.Position += new Vector3(0, 0, 0.05f);
+        world.Advance(1);
+
+        Assert.True(physics.CapsuleCast(new Vector3(0, 0.6f, -0.1f), new Vector3(0, 0.6f, 0.1f), 0.05f, -Vector3.UnitY, 1f, 1 << Other, out var capsule));
+        Assert.True(physics.SphereCast(new Vector3(0, 0.6f, 0), 0.05f, -Vector3.UnitY, 1f, 1 << Other, out var sphere));
+
+        Assert.Equal((0f, "S0"), (capsule.Distance, capsule.Collider.Name));
+        Assert.Equal((0f, "S0"), (sphere.Distance, sphere.Collider.Name));
+    }
+
+    [Theory]
     [InlineData(1f, 1 << Furniture | 1 << Board, "Piece", 1f)]
     [InlineData(1f, 1 << Board, "Board", 0f)]
     [InlineData(-1f, 1 << Furniture | 1 << Board | 1 << Other, "Slab", 2f)]

@@ -46,6 +46,29 @@ public class TriggerTests
         Assert.Equal(["enter:Piece", "exit:(removed)"], probe.Journal);
     }
 
+    [Fact]
+    public void Trigger_ManyPiecesEnterInOneStep_HooksRunInTheOrderThePiecesJoined()
+    {
+        // Pieces scattered over a sensor in a shuffled order, so the broad phase's tree holds them in an order
+        // of its own: the hooks (which may cut pieces and so create bodies) must not follow it.
+        var (world, physics) = PhysicsHelper.NewWorld();
+        physics.Gravity = Vector3.Zero;
+        var trigger = world.StaticBox("Sensor", Vector3.Zero, new Vector3(6, 1, 6), TriggerLayer, trigger: true);
+        var probe = trigger.SceneObject.AddComponent<TriggerProbe>();
+        var spots = Enumerable.Range(0, 25).Select(i => new Vector3((i % 5) - 2, 0, (i / 5) - 2)).ToList();
+        var random = new Random(7);
+        for (var i = 0; i < 25; i++)
+        {
+            var spot = spots[random.Next(spots.Count)];
+            spots.Remove(spot);
+            world.BoxBody($"P{i:00}", spot, new Vector3(0.3f), layer: PieceLayer);
+        }
+
+        world.Advance(2);
+
+        Assert.Equal(Enumerable.Range(0, 25).Select(i => $"enter:P{i:00}"), probe.Journal);
+    }
+
     public static TheoryData<string> OverlapEnders => ["disable collider", "deactivate piece", "change layer", "ignore layers"];
 
     [Theory]

@@ -33,6 +33,31 @@ public class AutoplayTests : IDisposable
         Assert.Equal(first.GetProperty("frames").GetInt64(), second.GetProperty("frames").GetInt64());
     }
 
+    [Fact]
+    public void Autoplay_ThreeLevelsInTwoProcesses_EveryLevelRepeats()
+    {
+        // Two processes, not two runs in one: some of the physics library's bookkeeping is hashed with a seed
+        // each process picks anew, so only separate processes show whether any of it leaks into the game.
+        var runs = new[] { "p", "q" }.Select(name =>
+        {
+            var stats = Path.Combine(m_folder.Path, name + ".json");
+            var (code, game) = Platform.GameProcess.Run(
+                ["--headless", "--autoplay", "--levels", "3", "--seed", "1", "--stats", stats, "--data-dir", Path.Combine(m_folder.Path, name)]);
+            Assert.True(code == 0, game.Stderr);
+            return JsonDocument.Parse(File.ReadAllText(stats)).RootElement.Clone();
+        }).ToList();
+
+        var first = runs[0].GetProperty("levels").EnumerateArray().Select(l => l.GetRawText()).ToList();
+        var second = runs[1].GetProperty("levels").EnumerateArray().Select(l => l.GetRawText()).ToList();
+        Assert.Equal(3, first.Count);
+        for (var level = 0; level < first.Count; level++)
+        {
+            Assert.True(first[level] == second[level], $"level {level + 1} differs:\n{first[level]}\n{second[level]}");
+        }
+
+        Assert.Equal(runs[0].GetProperty("frames").GetInt64(), runs[1].GetProperty("frames").GetInt64());
+    }
+
     private JsonElement Play(string name)
     {
         var data = Path.Combine(m_folder.Path, name);

@@ -44,6 +44,9 @@ public sealed class GameRunTests : IDisposable
         Assert.True(rates.GetProperty("chopping").GetDouble() > 0 && rates.GetProperty("shredding").GetDouble() > 0, rates.ToString());
         var framesSeconds = root.GetProperty("frames").GetInt64() / rates.GetProperty("all").GetDouble();
         Assert.InRange(framesSeconds, 0.05, (root.GetProperty("wallSeconds").GetDouble() * 1.02) + 0.05);
+
+        // The list of what the start compiled is left for the next start, beside the save data.
+        Assert.True(new FileInfo(Path.Combine(Data, Splinters.Game.Platform.GameLauncher.StartupProfile)) is { Exists: true, Length: > 0 }, "no start-up profile in the data folder");
     }
 
     [Fact]

@@ -114,6 +114,145 @@ public class SaveDataManagerTests
         Assert.Equal(once.Preferences.GetString("BUCKET_GAMEPLAYSUBMODULE", ""), written);
     }
 
+    // One session's worth of int, bool, long and string writes with rewrites, a kind change, a delete and the
+    // int extremes, as (operation, key, sub-key, value).
+    public static TheoryData<string> WriteSequences() => new() { "level", "upgrades", "mixed" };
+
+    private static IEnumerable<(string Op, string Key, string? SubKey, object? Value)> Sequence(string name) => name switch
+    {
+        "level" => Enumerable.Range(0, 40).Select(i => ("int", LEVEL, (string?)null, (object?)i)),
+        "upgrades" =>
+        [
+            ("int", UPGRADE, "Axe", 1), ("int", UPGRADE, "Chipper", 2), ("bool", BucketGameplaySubmodule.UPGRADE_PURCHASED, "Axe", true),
+            ("int", UPGRADE, "Axe", 2), ("int", UPGRADE, "Axe", 3), ("bool", BucketGameplaySubmodule.UPGRADE_PURCHASED, "Axe", false),
+            ("int", UPGRADE, "Chipper", 9),
+        ],
+        _ =>
+        [
+            ("int", LEVEL, null, 3), ("long", MONEY, null, 1_234_567_890_123L), ("int", UPGRADE, "Axe", 1),
+            ("string", UPGRADE, "Axe", "one"), ("int", UPGRADE, "Axe", 5), ("delete", LEVEL, null, null),
+            ("int", LEVEL, null, 4), ("int", BucketGameplaySubmodule.WHILE_AWAY_TIME_STAMP, null, int.MinValue),
+            ("int", BucketGameplaySubmodule.WHILE_AWAY_TIME_STAMP, null, int.MaxValue), ("int", UPGRADE, "Axe", -6),
+            ("long", MONEY, null, -1L), ("int", LEVEL, null, 0),
+        ],
+    };
+
+    [Theory]
+    [MemberData(nameof(WriteSequences))]
+    public void TypedWrites_Sequence_StoredEntryIsThatOfThePlainTableAndReadsBack(string name)
+    {
+        // The typed path (own boxes, remembered slots) against the same values put into the bucket table the
+        // plain way, one new value object per write: same table operations, so the same bytes must be stored.
+        using var typed = new SaveFixture();
+        using var plain = new SaveFixture();
+        var plainBucket = plain.Store.GetBucketForKey(LEVEL)!;
+        var expected = new Dictionary<string, object?>();
+        foreach (var (op, key, subKey, value) in Sequence(name))
+        {
+            var full = SaveDataManager.FullKey(key, subKey);
+            switch (op)
+            {
+                case "int":
+                    typed.Store.SetInt(key, subKey, (int)value!);
+                    Assert.Equal((int)value, typed.Store.GetInt(key, subKey, 0));
+                    plainBucket.SetValue(full, value);
+                    expected[full] = value;
+                    break;
+                case "bool":
+                    typed.Store.SetBool(key, subKey, (bool)value!);
+                    Assert.Equal((bool)value, typed.Store.GetBool(key, subKey, !(bool)value));
+                    plainBucket.SetValue(full, (bool)value ? 1 : 0);
+                    expected[full] = (bool)value ? 1 : 0;
+                    break;
+                case "long":
+                    typed.Store.SetLong(key, subKey, (long)value!);
+                    plainBucket.SetValue(full, ((long)value).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    expected[full] = plainBucket.GetData()[full];
+                    break;
+                case "string":
+                    typed.Store.SetString(key, subKey, (string?)value);
+                    plainBucket.SetValue(full, value);
+                    expected[full] = value;
+                    break;
+                default:
+                    typed.Store.DeleteKey(key, subKey);
+                    plainBucket.DeleteKey(full);
+                    expected.Remove(full);
+                    break;
+            }
+        }
+
+        typed.Store.Save();
+        plain.Store.Save();
+        var entry = typed.Preferences.GetString("BUCKET_GAMEPLAYSUBMODULE", "");
+        Assert.NotEmpty(entry);
+        Assert.Equal(plain.Preferences.GetString("BUCKET_GAMEPLAYSUBMODULE", ""), entry);
+
+        var reloaded = typed.Restart().Store.GetBucketForKey(LEVEL)!.GetData();
+        Assert.Equal(expected.Count, reloaded.Count);
+        foreach (var (full, value) in expected)
+        {
+            // int.MinValue comes back from the reader as a long; the int read takes it as the int.
+            Assert.Equal(Convert.ToInt64(value is string ? 0 : value), Convert.ToInt64(reloaded[full] is string ? 0 : reloaded[full]));
+            Assert.Equal(value is string, reloaded[full] is string);
+            if (value is string text)
+                Assert.Equal(text, reloaded[full]);
+        }
+    }
+
+    [Fact]
+    public void IntReadsAndWrites_KeyChangedAnotherWayBetween_FollowTheTable()
+    {
+        using var save = new SaveFixture();
+        var bucket = save.Store.GetBucketForKey(LEVEL)!;
+
+        // The same key text in another string object is the same key.
+        save.Store.SetInt(LEVEL, null, 3);
+        Assert.Equal(3, save.Store.GetInt(new string(LEVEL.AsSpan()), null, 0));
+        save.Store.SetInt(new string(LEVEL.AsSpan()), null, 4);
+        Assert.Equal(4, save.Store.GetInt(LEVEL, null, 0));
+
+        // Another kind, a removal and a value object from outside all replace what the key held.
+        save.Store.SetString(LEVEL, null, "x");
+        Assert.Equal(7, save.Store.GetInt(LEVEL, null, 7));
+        Assert.Single(save.Warnings);
+        save.Store.SetInt(LEVEL, null, 5);
+        save.Store.DeleteKey(LEVEL, null);
+        Assert.Equal(-1, save.Store.GetInt(LEVEL, null, -1));
+        object outside = 6;
+        bucket.SetValue(LEVEL, outside);
+        Assert.Equal(6, save.Store.GetInt(LEVEL, null, 0));
+        save.Store.SetInt(LEVEL, null, 8);
+        Assert.Equal(6, (int)outside);
+        Assert.Equal(8, save.Store.GetInt(LEVEL, null, 0));
+
+        // A value shared by two keys is written for one only.
+        save.Store.SetInt(UPGRADE, "A", 1);
+        Assert.Equal(1, save.Store.GetInt(UPGRADE, "A", 0));
+        save.Store.SetValue(UPGRADE, "C", bucket.GetData()[UPGRADE + "A"]);
+        save.Store.SetInt(UPGRADE, "A", 2);
+        Assert.Equal(1, save.Store.GetInt(UPGRADE, "C", 0));
+        Assert.Equal(2, save.Store.GetInt(UPGRADE, "A", 0));
+
+        // A load replaces the table; values read from it are not written into.
+        save.Store.Save();
+        save.Store.SetInt(LEVEL, null, 9);
+        bucket.LoadFromDisk();
+        Assert.Equal(8, save.Store.GetInt(LEVEL, null, 0));
+        var loaded = bucket.GetData()[LEVEL];
+        save.Store.SetInt(LEVEL, null, 10);
+        Assert.Equal(8, loaded);
+        Assert.Equal(10, save.Store.GetInt(LEVEL, null, 0));
+        Assert.True(bucket.NeedsSaveToDisk);
+
+        save.Store.DeleteAll();
+        Assert.Equal(0, save.Store.GetInt(LEVEL, null, 0));
+        Assert.Equal(0, save.Store.GetInt(UPGRADE, "A", 0));
+        save.Store.SetBool(LEVEL, null, true);
+        Assert.True(save.Store.GetBool(LEVEL, null, false));
+        Assert.Equal(1, bucket.GetData()[LEVEL]);
+    }
+
     [Theory]
     [InlineData(-5L)]
     [InlineData(long.MaxValue)]
