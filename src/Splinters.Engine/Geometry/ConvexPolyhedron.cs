@@ -167,7 +167,10 @@ public sealed partial class ConvexPolyhedron
         var moved = new Vector3[m_vertices.Length];
         for (int i = 0; i < moved.Length; i++)
             moved[i] = m_vertices[i] + offset;
-        return new ConvexPolyhedron(moved, m_faceStart, m_faceVertices, m_faceMaterials, m_faceNormals, Volume, Centroid + offset, Tolerance);
+        return new ConvexPolyhedron(moved, m_faceStart, m_faceVertices, m_faceMaterials, m_faceNormals, Volume, Centroid + offset, Tolerance)
+        {
+            m_fanNumbering = m_fanNumbering,
+        };
     }
 
     /// <summary>

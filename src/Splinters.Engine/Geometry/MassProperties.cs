@@ -44,13 +44,14 @@ internal static class MassProperties
             int start = faceStart[f];
             int end = faceStart[f + 1];
             Vector3D a = new Vector3D(vertices[faceVertices[start]]) - r;
+            Vector3D b = new Vector3D(vertices[faceVertices[start + 1]]) - r;
             for (int i = start + 1; i + 1 < end; i++)
             {
-                Vector3D b = new Vector3D(vertices[faceVertices[i]]) - r;
                 Vector3D c = new Vector3D(vertices[faceVertices[i + 1]]) - r;
                 double v6 = Vector3D.Dot(a, Vector3D.Cross(b, c));
                 sixVolume += v6;
                 weighted += (a + b + c) * v6;
+                b = c;
             }
         }
 

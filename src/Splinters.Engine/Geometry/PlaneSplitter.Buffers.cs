@@ -83,6 +83,7 @@ internal sealed partial class PlaneSplitter
             else
                 m_capOrder[kept++] = slot;
         }
+        m_welded = kept < m_capCount;
         return ConvexPolygon2D.HullOfSorted(m_capU, m_capV, m_capOrder.AsSpan(0, kept), m_capHull);
     }
 

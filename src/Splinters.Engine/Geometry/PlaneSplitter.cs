@@ -38,6 +38,8 @@ internal sealed partial class PlaneSplitter
     // Welded on-plane points and their projection into the plane.
     private int[] m_cap = [];
     private int m_capCount;
+    // Whether the last cap welded any points together (else every point is its own representative).
+    private bool m_welded;
     private double[] m_capU = [];
     private double[] m_capV = [];
     private double[] m_capKeys = [];
@@ -140,8 +142,13 @@ internal sealed partial class PlaneSplitter
             return whole;
 
         Vector3 capNormal = plane.Normal;
-        m_positive.Finish(m_points, m_weld, weld);
-        m_negative.Finish(m_points, m_weld, weld);
+        // Without a weld the faces are already clean: clipping never repeats a point, and a clipped
+        // face keeps at least three.
+        if (m_welded)
+        {
+            m_positive.Finish(m_points, m_weld, weld);
+            m_negative.Finish(m_points, m_weld, weld);
+        }
         // Counter-clockwise about the plane normal closes the back side; the front side's cap faces the other way.
         for (int i = capSize - 1; i >= 0; i--)
             m_positive.Push(m_cap[m_capHull[i]]);

@@ -13,32 +13,60 @@ public static class PolyhedronTriangulator
     /// </summary>
     public static MeshData Build(IReadOnlyList<ConvexPolyhedron> parts, Func<int, Vector4> palette, Vector3 offset = default)
     {
+        Count(parts, out int vertexCount, out int indexCount);
+        var positions = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var colors = new Vector4[vertexCount];
+        var indices = new int[indexCount];
+        Fill(parts, palette, positions, normals, colors, indices, offset);
+        return new MeshData(positions, normals, colors, indices);
+    }
+
+    /// <summary>The vertex and index counts of the render mesh <see cref="Fill"/> writes for the parts.</summary>
+    public static void Count(IReadOnlyList<ConvexPolyhedron> parts, out int vertexCount, out int indexCount)
+    {
         ArgumentNullException.ThrowIfNull(parts);
-        ArgumentNullException.ThrowIfNull(palette);
-        int vertexCount = 0;
-        int indexCount = 0;
+        vertexCount = 0;
+        indexCount = 0;
         for (int p = 0; p < parts.Count; p++)
         {
             ReadOnlySpan<int> starts = parts[p].FaceStarts;
             vertexCount += starts[^1];
             indexCount += 3 * (starts[^1] - 2 * parts[p].FaceCount);
         }
+    }
 
-        var positions = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var colors = new Vector4[vertexCount];
-        var indices = new int[indexCount];
+    /// <summary>
+    /// Writes the render mesh of <see cref="Build"/> into spans sized by <see cref="Count"/>, with
+    /// colours of whatever type the renderer keeps (so it needs no second pass to convert them).
+    /// </summary>
+    public static void Fill<TColor>(
+        IReadOnlyList<ConvexPolyhedron> parts,
+        Func<int, TColor> palette,
+        Span<Vector3> positions,
+        Span<Vector3> normals,
+        Span<TColor> colors,
+        Span<int> indices,
+        Vector3 offset = default)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        ArgumentNullException.ThrowIfNull(palette);
+        Count(parts, out int vertexCount, out int indexCount);
+        if (positions.Length < vertexCount || normals.Length < vertexCount || colors.Length < vertexCount || indices.Length < indexCount)
+            throw new ArgumentException("The spans are smaller than the mesh.");
         int v = 0;
         int t = 0;
         for (int p = 0; p < parts.Count; p++)
         {
             ConvexPolyhedron part = parts[p];
             ReadOnlySpan<Vector3> vertices = part.Vertices;
+            ReadOnlySpan<int> starts = part.FaceStarts;
+            ReadOnlySpan<int> loops = part.FaceVertexIndices;
             for (int f = 0; f < part.FaceCount; f++)
             {
-                ReadOnlySpan<int> face = part.GetFace(f);
+                ReadOnlySpan<int> face = loops[starts[f]..starts[f + 1]];
                 Vector3 normal = part.GetFaceNormal(f);
-                Vector4 color = palette(part.GetFaceMaterial(f));
+                TColor color = palette(part.GetFaceMaterial(f));
                 int first = v;
                 foreach (int index in face)
                 {
@@ -55,7 +83,6 @@ public static class PolyhedronTriangulator
                 }
             }
         }
-        return new MeshData(positions, normals, colors, indices);
     }
 
     /// <summary>

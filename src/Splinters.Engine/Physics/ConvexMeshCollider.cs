@@ -1,18 +1,21 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Splinters.Engine.Geometry;
 using Splinters.Engine.Runtime;
 
 namespace Splinters.Engine.Physics;
 
 /// <summary>
-/// A convex solid given in local space either by the triangles of its hull (fast; they must form the convex
-/// hull, outward or inward winding alike) or by points (any set, hulled implicitly; keep it to a few dozen).
-/// Triangles win when both are set. <see cref="Collider.Center"/> offsets the whole solid.
+/// A convex solid given in local space by a <see cref="ConvexPolyhedron"/> (fastest: its faces give the shape
+/// directly), by the triangles of its hull (they must form the convex hull, outward or inward winding alike),
+/// or by points (any set, hulled implicitly; keep it to a few dozen). A solid wins over triangles, triangles
+/// over points. <see cref="Collider.Center"/> offsets the whole solid.
 /// </summary>
 /// <remarks>
-/// The lists are treated as immutable once assigned (copies of the object share them): assign a new list to
-/// change the solid. A set with no volume (fewer than four points, or all in one plane) simulates nothing.
+/// The solid and the lists are treated as immutable once assigned (copies of the object share them): assign
+/// a new one to change the shape. A set with no volume (fewer than four points, or all in one plane)
+/// simulates nothing.
 /// </remarks>
 public sealed class ConvexMeshCollider : Collider
 {
@@ -21,6 +24,20 @@ public sealed class ConvexMeshCollider : Collider
 
     [Authored]
     private IReadOnlyList<Vector3>? m_hullTriangles;
+
+    [Authored]
+    private ConvexPolyhedron? m_solid;
+
+    /// <summary>The convex solid, local space.</summary>
+    public ConvexPolyhedron? Solid
+    {
+        get => m_solid;
+        set
+        {
+            m_solid = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>Points of the solid, local space.</summary>
     public IReadOnlyList<Vector3>? Points
@@ -55,6 +72,11 @@ public sealed class ConvexMeshCollider : Collider
         translation = Vector3.Zero;
         rotation = Quaternion.Identity;
         var offset = Matrix4x4.CreateTranslation(Center) * toSpace;
+        if (m_solid is { } solid)
+        {
+            return SolidShape.Create(solid, offset);
+        }
+
         if (m_hullTriangles is { Count: >= 12 } triangles)
         {
             var corners = new Vector3[triangles.Count];
@@ -123,6 +145,18 @@ public sealed class ConvexMeshCollider : Collider
     internal void GrowBounds(in Matrix4x4 toSpace, ref Vector3 min, ref Vector3 max)
     {
         var offset = Matrix4x4.CreateTranslation(Center) * toSpace;
+        if (m_solid is { } solid)
+        {
+            foreach (var v in solid.Vertices)
+            {
+                var p = Vector3.Transform(v, offset);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+
+            return;
+        }
+
         var source = m_hullTriangles is { Count: >= 12 } triangles ? triangles : m_points;
         if (source is null)
         {

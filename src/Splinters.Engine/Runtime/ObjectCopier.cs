@@ -12,6 +12,12 @@ internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_authoredFields = new();
 
+    // Whether a field value's type is a List<T> (copied item by item); asked for every authored list copied.
+    private static readonly ConcurrentDictionary<Type, bool> s_isList = new();
+
+    // Whether an array element of a type may need remapping (see MayReferToTheTree).
+    private static readonly ConcurrentDictionary<Type, bool> s_mayReferToTheTree = new();
+
     /// <summary>Builds a detached copy of <paramref name="source"/>'s tree; nothing in it is alive yet.</summary>
     public static SceneObject CopyTree(World world, SceneObject source)
     {
@@ -111,7 +117,7 @@ internal static class ObjectCopier
             case Array array:
                 {
                     var copy = (Array)array.Clone();
-                    if (!array.GetType().GetElementType()!.IsValueType)
+                    if (MayReferToTheTree(array.GetType().GetElementType()!))
                     {
                         for (var i = 0; i < copy.Length; i++)
                         {
@@ -122,9 +128,9 @@ internal static class ObjectCopier
                     return copy;
                 }
 
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsList(value.GetType()):
                 {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
                     foreach (var item in list)
                     {
                         copy.Add(Remap(item, map));
@@ -137,6 +143,16 @@ internal static class ObjectCopier
                 return value;
         }
     }
+
+    /// <summary>
+    /// Whether an element of this type can be an object, transform or component to remap: not for value types,
+    /// strings, or sealed classes of other kinds (an array of solids or meshes is copied as it is).
+    /// </summary>
+    private static bool MayReferToTheTree(Type type) => s_mayReferToTheTree.GetOrAdd(type, static t =>
+        !t.IsValueType && t != typeof(string) &&
+        (!t.IsSealed || t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t)));
+
+    private static bool IsList(Type type) => s_isList.GetOrAdd(type, static t => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
 
     private static FieldInfo[] AuthoredFields(Type type) => s_authoredFields.GetOrAdd(type, static t =>
     {

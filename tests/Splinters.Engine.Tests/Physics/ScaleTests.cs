@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splinters.Engine.Geometry;
 using Splinters.Engine.Physics;
 using Splinters.Engine.Runtime;
 using Splinters.Engine.Tests.Runtime;
@@ -13,6 +14,7 @@ public class ScaleTests
         Box,
         PointCloud,
         HullTriangles,
+        Polyhedron,
     }
 
     /// <summary>A unit cube body (0.5 half extent) of the given collider kind, resting on a board whose top is y = 0.</summary>
@@ -34,6 +36,9 @@ public class ScaleTests
                 break;
             case Solid.PointCloud:
                 obj.AddComponent<ConvexMeshCollider>().Points = corners;
+                break;
+            case Solid.Polyhedron:
+                obj.AddComponent<ConvexMeshCollider>().Solid = ConvexPolyhedron.Box(Vector3.One);
                 break;
             default:
                 obj.AddComponent<ConvexMeshCollider>().HullTriangles = CubeTriangles(corners);
@@ -63,6 +68,8 @@ public class ScaleTests
     [InlineData(Solid.HullTriangles, 0.3f, 0.3f, 0.3f)]
     [InlineData(Solid.HullTriangles, 1.5f, 0.4f, 0.8f)]
     [InlineData(Solid.PointCloud, 0.5f, 1.6f, 0.5f)]
+    [InlineData(Solid.Polyhedron, 0.3f, 0.3f, 0.3f)]
+    [InlineData(Solid.Polyhedron, 1.5f, 0.4f, 0.8f)]
     public void Rescaled_RestingBody_SettlesAndCollidesAtItsVisibleSize(Solid solid, float x, float y, float z)
     {
         var (world, physics) = PhysicsHelper.NewWorld();
@@ -87,12 +94,14 @@ public class ScaleTests
         Assert.Equal(y, hit.Point.Y, 0.02f);
     }
 
-    [Fact]
-    public void ShrinkingEveryFrame_KeepsItsShapes_AndStaysOnTheBoard()
+    [Theory]
+    [InlineData(Solid.HullTriangles)]
+    [InlineData(Solid.Polyhedron)]
+    public void ShrinkingEveryFrame_KeepsItsShapes_AndStaysOnTheBoard(Solid solid)
     {
         var (world, physics) = PhysicsHelper.NewWorld();
         world.Board();
-        var body = CubeOnBoard(world, Solid.HullTriangles);
+        var body = CubeOnBoard(world, solid);
         world.Advance(30);
         var shape = body.Colliders[0].Shape;
 

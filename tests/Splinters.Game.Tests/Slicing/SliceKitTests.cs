@@ -312,6 +312,10 @@ public class SliceKitTests : GameTestBase
 
         Assert.Equal(["first:1.00", "second:2.00"], order);
         Assert.Equal(sync.SceneObject.Shape().Volume, async.SceneObject.Shape().Volume, 5);
+
+        // The second cut lands where it was asked for, not shifted by the first one's recentring.
+        AssertNear(sync.SceneObject.Shape().WorldVolumeCentre - new Vector3(0, 0, 5), async.SceneObject.Shape().WorldVolumeCentre);
+        AssertNear(new Vector3(-1.5f, 0, 0), async.SceneObject.Shape().WorldVolumeCentre);
     }
 
     [Fact]

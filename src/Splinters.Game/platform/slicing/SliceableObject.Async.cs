@@ -1,3 +1,4 @@
+using System.Numerics;
 using Splinters.Engine.Geometry;
 using Plane = Splinters.Engine.Geometry.Plane;
 
@@ -6,24 +7,30 @@ namespace Splinters.Game.Platform.Slicing;
 // Slices split on a worker thread and applied on the main thread.
 public abstract partial class SliceableObject
 {
-    // The parts this piece will hold once every queued slice has applied: each queued split starts from the
-    // back half of the one before it, so several requests in one frame cut the same solid the synchronous
-    // path would.
-    private Task<IReadOnlyList<ConvexPolyhedron>>? m_queuedParts;
+    // The parts this piece will hold once every queued slice has applied, in the frame it will then have
+    // (each applied slice moves the piece's origin to the volume centre of its back half), and how far that
+    // frame's origin lies from today's: each queued split starts from the back half of the one before it, so
+    // several requests in one frame cut the same solid, in the same place, as the synchronous path would.
+    private Task<(IReadOnlyList<ConvexPolyhedron> Parts, Vector3 Offset)>? m_queuedParts;
     private int m_queuedCount;
 
     private bool HasPendingSlices => m_queuedCount > 0;
 
     private void QueueSlice(SliceableShape shape, Plane localPlane, Action<SliceOutcome>? completion)
     {
-        var basis = m_queuedParts ?? Task.FromResult(shape.Parts);
+        var basis = m_queuedParts ?? Task.FromResult((shape.Parts, Vector3.Zero));
         var split = basis.ContinueWith(
-            previous => Compound.Split(previous.Result, localPlane, SliceableShape.SliceMaterial),
+            previous =>
+            {
+                var (parts, offset) = previous.Result;
+                var plane = Plane.FromNormalAndPoint(localPlane.Normal, localPlane.Origin - offset);
+                return (Split: Compound.Split(parts, plane, SliceableShape.SliceMaterial), Offset: offset);
+            },
             CancellationToken.None,
             TaskContinuationOptions.None,
             TaskScheduler.Default);
         m_queuedParts = split.ContinueWith(
-            s => s.Result.Sliced ? s.Result.Negative : previousParts(s),
+            s => Next(s.Result.Split, s.Result.Offset),
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
@@ -39,10 +46,19 @@ public abstract partial class SliceableObject
                 m_queuedParts = null;
             }
 
-            Apply(shape, split.Result, completion);
+            Apply(shape, split.Result.Split, completion);
         });
 
-        IReadOnlyList<ConvexPolyhedron> previousParts(Task<CompoundSplit> s) =>
-            s.Result.Positive.Count == 0 ? s.Result.Negative : s.Result.Positive;
+        static (IReadOnlyList<ConvexPolyhedron>, Vector3) Next(CompoundSplit split, Vector3 offset)
+        {
+            if (!split.Sliced)
+            {
+                return (split.Positive.Count == 0 ? split.Negative : split.Positive, offset);
+            }
+
+            // What Apply will leave: the back half about its own volume centre.
+            var centre = Compound.Centroid(split.Negative);
+            return (Translated(split.Negative, -centre), offset + centre);
+        }
     }
 }

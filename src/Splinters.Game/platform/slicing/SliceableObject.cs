@@ -110,11 +110,24 @@ public abstract partial class SliceableObject : Component
             return;
         }
 
-        var companions = SliceCompanionArgs.Capture(this, Compound.Volume(split.Negative), Compound.Volume(split.Positive));
-        var copy = MakePositiveHalf(shape, split.Positive);
-        shape.SetParts(split.Negative);
-        shape.Recentre();
-        copy.GetComponent<SliceableShape>()?.Recentre();
+        var negativeVolume = Compound.Volume(split.Negative);
+        var positiveVolume = Compound.Volume(split.Positive);
+        var companions = SliceCompanionArgs.Capture(this, negativeVolume, positiveVolume);
+
+        // Each half's origin goes to the volume centre of its solid, so a half's position is where the half is
+        // (pushes and knife contacts measure from it). The parts are moved before either half is built, so each
+        // builds its mesh and colliders once: the copy is made while the source stands where the copy's origin
+        // belongs, then the source moves to its own.
+        var negativeCentre = Compound.Centroid(split.Negative);
+        var positiveCentre = Compound.Centroid(split.Positive);
+        var origin = Transform.Position;
+        var negativeOrigin = origin + Transform.TransformVector(negativeCentre);
+        var positiveOrigin = origin + Transform.TransformVector(positiveCentre);
+        Transform.Position = positiveOrigin;
+        var copy = MakePositiveHalf(shape, Translated(split.Positive, -positiveCentre));
+        Transform.Position = negativeOrigin;
+        shape.SetParts(Translated(split.Negative, -negativeCentre));
+
         var outcome = new SliceOutcome(true, SceneObject, copy);
         companions.Start(SceneObject, negative: true);
         companions.Start(copy, negative: false);
@@ -123,7 +136,18 @@ public abstract partial class SliceableObject : Component
         completion?.Invoke(outcome);
     }
 
-    private SceneObject MakePositiveHalf(SliceableShape shape, IReadOnlyList<ConvexPolyhedron> parts)
+    private static ConvexPolyhedron[] Translated(IReadOnlyList<ConvexPolyhedron> parts, Vector3 offset)
+    {
+        var moved = new ConvexPolyhedron[parts.Count];
+        for (var i = 0; i < moved.Length; i++)
+        {
+            moved[i] = parts[i].Translated(offset);
+        }
+
+        return moved;
+    }
+
+    private SceneObject MakePositiveHalf(SliceableShape shape, ConvexPolyhedron[] parts)
     {
         var parent = Transform.Parent;
         var scene = SceneObject.Scene;
@@ -131,7 +155,7 @@ public abstract partial class SliceableObject : Component
 
         // A root piece's copy belongs to the piece's own scene (levels load their chunks additively).
         var switchScene = parent is null && scene is not null && scene != active;
-        shape.PrepareCopy([.. parts]);
+        shape.PrepareCopy(parts);
         try
         {
             if (switchScene)

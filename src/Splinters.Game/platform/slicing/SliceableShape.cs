@@ -111,28 +111,6 @@ public sealed class SliceableShape : Component, ICopyAware
     }
 
     /// <summary>
-    /// Moves the object's origin to the solid's volume centre, leaving the solid where it is in the world,
-    /// so a half's position is where the half is (pushes and knife contacts measure from it).
-    /// </summary>
-    public void Recentre()
-    {
-        var centre = m_volumeCentre;
-        if (centre.LengthSquared() < 1e-12f)
-        {
-            return;
-        }
-
-        var parts = new ConvexPolyhedron[m_parts.Length];
-        for (var i = 0; i < parts.Length; i++)
-        {
-            parts[i] = m_parts[i].Translated(-centre);
-        }
-
-        Transform.Position += Transform.TransformVector(centre);
-        SetParts(parts);
-    }
-
-    /// <summary>
     /// Activation: joins the world's live shapes, and builds the mesh and colliders if the parts changed while
     /// the object was not active.
     /// </summary>
@@ -193,16 +171,28 @@ public sealed class SliceableShape : Component, ICopyAware
         }
 
         var renderer = GetComponent<MeshRenderer>() ?? AddComponent<MeshRenderer>();
-        var data = PolyhedronTriangulator.Build(m_parts, ColourOf);
-        var colors = new Color[data.Colors.Length];
-        for (var i = 0; i < colors.Length; i++)
-        {
-            var c = data.Colors[i];
-            colors[i] = new Color(c.X, c.Y, c.Z, c.W);
-        }
+        renderer.Mesh = BuildMesh(m_parts, m_faceColors, m_sliceColor, SceneObject.Name);
+    }
+
+    /// <summary>
+    /// The flat-shaded mesh of <paramref name="parts"/>: outside faces in their material's colour, cut faces in
+    /// <paramref name="sliceColor"/> (see the class remarks).
+    /// </summary>
+    internal static Mesh BuildMesh(IReadOnlyList<ConvexPolyhedron> parts, IReadOnlyList<Color> faceColors, Color sliceColor, string name)
+    {
+        PolyhedronTriangulator.Count(parts, out var vertexCount, out var indexCount);
+        var positions = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var colors = new Color[vertexCount];
+        var indices = new int[indexCount];
+        PolyhedronTriangulator.Fill(parts, ColourOf, positions, normals, colors, indices);
 
         // Geometry winds faces so Cross(v1 − v0, v2 − v0) points out, which is the mesh's front-face rule.
-        renderer.Mesh = new Mesh(data.Positions, data.Indices, data.Normals, colors, SceneObject.Name);
+        return new Mesh(positions, indices, normals, colors, name);
+
+        Color ColourOf(int material) => material == SliceMaterial
+            ? sliceColor
+            : faceColors[material >= 0 && material < faceColors.Count ? material : faceColors.Count - 1];
     }
 
     private void RebuildColliders()
@@ -215,7 +205,7 @@ public sealed class SliceableShape : Component, ICopyAware
                 m_colliders.Add(AddComponent<ConvexMeshCollider>());
             }
 
-            m_colliders[i].HullTriangles = PolyhedronTriangulator.HullTriangles(m_parts[i]);
+            m_colliders[i].Solid = m_parts[i];
         }
 
         for (var i = m_colliders.Count - 1; i >= m_parts.Length; i--)
@@ -225,15 +215,5 @@ public sealed class SliceableShape : Component, ICopyAware
             World.Remove(m_colliders[i]);
             m_colliders.RemoveAt(i);
         }
-    }
-
-    private Vector4 ColourOf(int material)
-    {
-        if (material == SliceMaterial)
-        {
-            return m_sliceColor.ToVector4();
-        }
-
-        return (material >= 0 && material < m_faceColors.Length ? m_faceColors[material] : m_faceColors[^1]).ToVector4();
     }
 }
