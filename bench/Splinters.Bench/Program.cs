@@ -23,6 +23,7 @@ internal static class Program
         ["slice"] = SliceBench.Run,
         ["scale"] = ScaleBench.Run,
         ["shadows"] = ShadowBench.Run,
+        ["frame"] = FrameBench.Run,
         ["memory"] = MemoryBench.Run,
     };
 

@@ -15,6 +15,18 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A theory that opens a real window; skipped like <see cref="DisplayFactAttribute"/> when there is no display.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Skip = "No display (DISPLAY is unset): window tests need an X server; test.sh runs them under xvfb-run.";
+        }
+    }
+}
+
 /// <summary>What a probe printed and how it ended.</summary>
 internal readonly record struct ProbeResult(int Code, string Output, string Errors)
 {

@@ -45,6 +45,12 @@ public sealed class WindowHost : IAppHost
     /// <summary>Runs once when the run ends, while the window is still open; unset, it sends the world's quit notification.</summary>
     public Action? Quitting { get; set; }
 
+    /// <summary>
+    /// Runs once on the frame thread, right after the first frame that drew any of the world's meshes was
+    /// presented, with the seconds since the process started: how long the player waited for the game.
+    /// </summary>
+    public Action<double>? FirstFrameShown { get; set; }
+
     /// <summary>The back end drawing the world while <see cref="Run"/> is running.</summary>
     public RaylibRenderBackend? Renderer { get; private set; }
 
@@ -106,6 +112,48 @@ public sealed class WindowHost : IAppHost
     {
         ArgumentNullException.ThrowIfNull(world);
         OpenWindow();
+        return RunInWindow(world);
+    }
+
+    /// <summary>
+    /// Runs the world <paramref name="prepare"/> makes. It runs on a worker thread while this thread opens the
+    /// window (the window system's and the GL driver's start-up take a good part of a second on their own), so it
+    /// must not touch the window; the world is then run on this thread. An exception from it is rethrown here,
+    /// after the window has closed.
+    /// </summary>
+    public int Run(Func<World> prepare)
+    {
+        ArgumentNullException.ThrowIfNull(prepare);
+        var preparing = Task.Run(prepare);
+        World world;
+        try
+        {
+            OpenWindow();
+        }
+        catch
+        {
+            // Nothing is left running behind a failed start.
+            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
+            throw;
+        }
+
+        try
+        {
+            world = preparing.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Rl.CloseWindow();
+            throw;
+        }
+
+        // The world was made on the worker: static look-ups on this thread must find it.
+        world.MakeCurrent();
+        return RunInWindow(world);
+    }
+
+    private int RunInWindow(World world)
+    {
         try
         {
             world.SetModule<IAppHost>(this);
@@ -193,6 +241,7 @@ public sealed class WindowHost : IAppHost
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var paused = false;
+        var shown = false;
         FramesRun = 0;
         while (!m_quitRequested && !Rl.WindowShouldClose() && (m_options.MaxFrames is not { } max || FramesRun < max))
         {
@@ -228,7 +277,18 @@ public sealed class WindowHost : IAppHost
             settings.SetScreenSize(Math.Max(1, Rl.GetScreenWidth()), Math.Max(1, Rl.GetScreenHeight()));
             world.RunFrame(delta);
             FramesRun++;
+            if (!shown && Renderer is { LastFrameMeshDraws: > 0 })
+            {
+                shown = true;
+                FirstFrameShown?.Invoke(SecondsSinceProcessStart());
+            }
         }
+    }
+
+    private static double SecondsSinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
     }
 
     private void ToggleFullscreen()

@@ -8,7 +8,9 @@ namespace Splinters.Engine.UI;
 /// <summary>
 /// Draws a world's canvases over the 3D scene: lays out for the current screen size, builds the draw list
 /// and replays it. Shapes go through one signed-distance shader (antialiased edges at any size without
-/// multisampling); texts through <see cref="RaylibUiFonts"/>.
+/// multisampling); texts through <see cref="RaylibUiFonts"/>. Consecutive shapes with the same fill are one
+/// draw call: each quad carries its own size and corner radius, so only a change of fill (or a text between)
+/// ends the batch.
 /// </summary>
 /// <remarks>Created, drawn and disposed on the window thread, after the window is open.</remarks>
 public sealed class RaylibUiOverlay : IScreenOverlay, IDisposable
@@ -16,17 +18,18 @@ public sealed class RaylibUiOverlay : IScreenOverlay, IDisposable
     private readonly UiModule m_ui;
     private readonly RaylibUiFonts m_fonts;
     private readonly Shader m_shader;
-    private readonly int m_sizeLoc;
-    private readonly int m_radiusLoc;
     private readonly int m_fillLoc;
+
+    // The shape batch being gathered: open between the first shape of a run and the next text (or the end),
+    // with the fill uniform it was started with.
+    private bool m_shapesOpen;
+    private Vector4 m_shapeFill;
 
     public RaylibUiOverlay(UiModule ui, RaylibUiFonts? fonts = null)
     {
         m_ui = ui;
         m_fonts = fonts ?? new RaylibUiFonts();
         m_shader = Raylib.LoadShaderFromMemory(RaylibUiShader.Vertex, RaylibUiShader.Fragment);
-        m_sizeLoc = Raylib.GetShaderLocation(m_shader, "size");
-        m_radiusLoc = Raylib.GetShaderLocation(m_shader, "radius");
         m_fillLoc = Raylib.GetShaderLocation(m_shader, "fill");
         m_ui.Measurer = m_fonts;
     }
@@ -51,13 +54,18 @@ public sealed class RaylibUiOverlay : IScreenOverlay, IDisposable
             }
             else
             {
+                EndShapes();
                 DrawText(command, screenHeight);
             }
         }
 
+        EndShapes();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
     }
+
+    /// <summary>Pixels around a shape's rect that carry its antialiased edge (the shader's <c>margin</c>).</summary>
+    internal const float ShapeMargin = 1.5f;
 
     public void Dispose()
     {
@@ -76,38 +84,61 @@ public sealed class RaylibUiOverlay : IScreenOverlay, IDisposable
         var r = command.Rect;
         var shape = command.Shape;
 
-        // Uniforms apply to the whole pending batch, so flush what was queued with the previous values.
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SetShaderValue(m_shader, m_sizeLoc, new Vector2(r.Width, r.Height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(m_shader, m_radiusLoc, shape.Radius, ShaderUniformDataType.Float);
-        var fill = new Vector4((float)shape.Fill, (float)shape.Origin, shape.Clockwise ? 1f : 0f, shape.Amount);
-        Raylib.SetShaderValue(m_shader, m_fillLoc, fill, ShaderUniformDataType.Vec4);
+        // Without a fill method the shader reads none of the other fill values, so every such shape batches.
+        var fill = shape.Fill == FillMethod.None
+            ? Vector4.Zero
+            : new Vector4((float)shape.Fill, (float)shape.Origin, shape.Clockwise ? 1f : 0f, shape.Amount);
+        if (!m_shapesOpen || fill != m_shapeFill)
+        {
+            // The fill uniform applies to the whole pending batch, so what was queued with the old one is drawn first.
+            EndShapes();
+            Raylib.BeginShaderMode(m_shader);
+            Raylib.SetShaderValue(m_shader, m_fillLoc, fill, ShaderUniformDataType.Vec4);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            m_shapesOpen = true;
+            m_shapeFill = fill;
+        }
 
         // One pixel of margin around the rect carries the antialiased edge; texture coordinates hold the
         // position inside the rect in pixels, y up.
-        const float margin = 1.5f;
+        const float margin = ShapeMargin;
         var left = r.X - margin;
         var right = r.XMax + margin;
         var top = screenHeight - (r.YMax + margin);
         var bottom = screenHeight - (r.Y - margin);
         var color = ToColor(command.Color);
 
-        Raylib.BeginShaderMode(m_shader);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin((int)DrawMode.Quads);
+        // Two triangles that both end on the top right corner: the shader takes the size from that corner's
+        // texture coordinate (GL's flat values come from a triangle's last vertex), and the radius rides in z.
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(-margin, r.Height + margin);
-        Rlgl.Vertex2f(left, top);
-        Rlgl.TexCoord2f(-margin, -margin);
-        Rlgl.Vertex2f(left, bottom);
-        Rlgl.TexCoord2f(r.Width + margin, -margin);
-        Rlgl.Vertex2f(right, bottom);
-        Rlgl.TexCoord2f(r.Width + margin, r.Height + margin);
-        Rlgl.Vertex2f(right, top);
+        Corner(-margin, r.Height + margin, left, top, shape.Radius);
+        Corner(-margin, -margin, left, bottom, shape.Radius);
+        Corner(r.Width + margin, r.Height + margin, right, top, shape.Radius);
+        Corner(-margin, -margin, left, bottom, shape.Radius);
+        Corner(r.Width + margin, -margin, right, bottom, shape.Radius);
+        Corner(r.Width + margin, r.Height + margin, right, top, shape.Radius);
         Rlgl.End();
-        Rlgl.SetTexture(0);
+
+        static void Corner(float u, float v, float x, float y, float radius)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(x, y, radius);
+        }
+    }
+
+    private void EndShapes()
+    {
+        if (!m_shapesOpen)
+        {
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
+        m_shapesOpen = false;
     }
 
     private void DrawText(in UiDrawCommand command, int screenHeight)
@@ -134,22 +165,25 @@ internal static class RaylibUiShader
         uniform mat4 mvp;
         out vec2 local;
         out vec4 tint;
+        flat out vec3 shape;
+        const float margin = 1.5;
         void main()
         {
             local = vertexTexCoord;
             tint = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            shape = vec3(vertexTexCoord - margin, vertexPosition.z);
+            gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
         }
         """;
 
-    // fill: x method (0 none, 1 horizontal, 2 vertical, 3 radial), y origin (0 bottom, 1 right, 2 top,
+    // The shape's size in pixels and its corner radius come with its triangles (flat, from their last vertex, the
+    // top right corner: its texture coordinate less the margin, and its z). fill: x method (0 none, 1 horizontal, 2 vertical, 3 radial), y origin (0 bottom, 1 right, 2 top,
     // 3 left), z clockwise, w amount. Pixel coordinates are y up with (0, 0) at the rect's bottom left.
     public const string Fragment = """
         #version 330
         in vec2 local;
         in vec4 tint;
-        uniform vec2 size;
-        uniform float radius;
+        flat in vec3 shape;
         uniform vec4 fill;
         out vec4 finalColor;
         const float TAU = 6.28318530718;
@@ -162,6 +196,8 @@ internal static class RaylibUiShader
 
         void main()
         {
+            vec2 size = shape.xy;
+            float radius = shape.z;
             vec2 halfSize = size * 0.5;
             vec2 p = local - halfSize;
             float coverage = clamp(0.5 - roundBox(p, halfSize, radius), 0.0, 1.0);

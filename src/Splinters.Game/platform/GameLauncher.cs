@@ -22,6 +22,9 @@ public static class GameLauncher
     /// logs it (when the data folder is usable), shows it in a window (when a window was asked for and can
     /// open) and returns 1.
     /// </summary>
+    /// <summary>The file in the data folder that lists the methods a start compiles (the runtime's multicore JIT profile).</summary>
+    public const string StartupProfile = "startup.jitprofile";
+
     public static int Start(LaunchOptions options, IReadOnlyList<string> args)
     {
         // What the failure report may use: the log needs a folder this run owns, the message window a display.
@@ -42,6 +45,11 @@ public static class GameLauncher
 
             using var hold = StartupChecks.LockDataFolder(folder);
             owned = true;
+
+            // The methods the last start compiled are compiled again ahead of use, on a background thread, while
+            // this one opens the window; this start's list is written for the next.
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile(StartupProfile);
             var log = DebugLogger.Shared;
             log.Message(SharedSystems.Systems.Platform, $"Splinters {Version}; data folder {folder}; options: {(args.Count == 0 ? "(none)" : string.Join(' ', args))}");
             if (options.Headless && options.Frames is null && !options.Autoplay)
@@ -60,9 +68,6 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options, string dataFolder)
     {
-        var session = new GameSession(dataFolder);
-        var world = session.World;
-        GameRandom.Of(world).Seed = options.Seed;
         ScriptedInputBackend? script = options.Autoplay ? new ScriptedInputBackend() : null;
         // The game's own cap unless the command line asks for another; an explicit rate is not held to vsync.
         var hostOptions = new HostOptions
@@ -74,6 +79,44 @@ public static class GameLauncher
             VSync = options.Fps is null,
             Msaa = options.Antialias,
         };
+        var environment = new GameEnvironment(dataFolder);
+        Prepared? game = null;
+        int code;
+        if (options.Headless)
+        {
+            game = Prepare(options, environment, script);
+            code = new HeadlessHost(hostOptions) { Quitting = game.Session.Quit }.Run(game.Session.World);
+        }
+        else
+        {
+            // The stored window placement is read first, so the window can open while the game is made.
+            var preferences = environment.Preferences;
+            WindowHost? host = null;
+            host = new WindowHost(WindowPreferences.Apply(hostOptions, preferences))
+            {
+                Quitting = () =>
+                {
+                    WindowPreferences.Store(preferences, host!.Placement);
+                    game!.Session.Quit();
+                },
+                FirstFrameShown = static seconds =>
+                    DebugLogger.Shared.Message(SharedSystems.Systems.Platform, $"First frame shown {seconds:F2} s after the process started."),
+            };
+            code = host.Run(() => (game = Prepare(options, environment, script)).Session.World);
+        }
+
+        return Finish(options, game!, code);
+    }
+
+    /// <summary>
+    /// The session with everything the options add to it, its first scene queued. In a window this runs on a
+    /// worker while the window opens (it touches no window state), and the frame thread takes the world over.
+    /// </summary>
+    private static Prepared Prepare(LaunchOptions options, GameEnvironment environment, ScriptedInputBackend? script)
+    {
+        var session = new GameSession(environment.DataFolder, environment: environment);
+        var world = session.World;
+        GameRandom.Of(world).Seed = options.Seed;
         var audio = AudioSystem.Install(world, useDevice: !options.Headless, static line => DebugLogger.Shared.Message(SharedSystems.Systems.Audio, line));
         if (!options.Headless)
         {
@@ -103,40 +146,25 @@ public static class GameLauncher
         }
 
         session.QueueStart();
-        int code;
-        if (options.Headless)
+        return new Prepared(session, stats, recording);
+    }
+
+    private static int Finish(LaunchOptions options, Prepared game, int code)
+    {
+        if (game.Stats is not null && options.StatsPath is not null)
         {
-            code = new HeadlessHost(hostOptions) { Quitting = session.Quit }.Run(world);
-        }
-        else
-        {
-            var preferences = world.GetModule<GameEnvironment>().Preferences;
-            WindowHost? host = null;
-            host = new WindowHost(WindowPreferences.Apply(hostOptions, preferences))
-            {
-                Quitting = () =>
-                {
-                    WindowPreferences.Store(preferences, host!.Placement);
-                    session.Quit();
-                },
-            };
-            code = host.Run(world);
+            game.Stats.Write(options.StatsPath);
         }
 
-        if (stats is not null && options.StatsPath is not null)
+        if (game.Recording is not null && options.AudioOutPath is not null)
         {
-            stats.Write(options.StatsPath);
-        }
-
-        if (recording is not null && options.AudioOutPath is not null)
-        {
-            recording.WriteWav(options.AudioOutPath);
+            game.Recording.WriteWav(options.AudioOutPath);
 #pragma warning disable RS0030 // The measure is the option's printed answer, not a log line.
-            Console.WriteLine(AudioMixReport.Analyse(recording));
+            Console.WriteLine(AudioMixReport.Analyse(game.Recording));
 #pragma warning restore RS0030
         }
 
-        if (session.SaveFailed)
+        if (game.Session.SaveFailed)
         {
             DebugLogger.Shared.Error(SharedSystems.Systems.SaveData, "The game ended without its save data written; exit code 1.");
             return code == 0 ? 1 : code;
@@ -166,4 +194,6 @@ public static class GameLauncher
             WindowHost.ShowMessage("Splinters", message);
         }
     }
+
+    private sealed record Prepared(GameSession Session, RunStatistics? Stats, AudioRecording? Recording);
 }

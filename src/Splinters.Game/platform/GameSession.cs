@@ -19,7 +19,8 @@ public sealed class GameSession
     /// False leaves the game's money, upgrade, experience and score managers out of the game scene (tests of
     /// those framework parts on their own, which make them on first use).
     /// </param>
-    public GameSession(string? dataFolder, bool withLevels = true, bool withEconomy = true)
+    /// <param name="environment">The host's environment for <paramref name="dataFolder"/>, when it opened one already.</param>
+    public GameSession(string? dataFolder, bool withLevels = true, bool withEconomy = true, GameEnvironment? environment = null)
     {
         ResetProcessState();
         World = new World
@@ -27,7 +28,7 @@ public sealed class GameSession
             HookFailed = static (e, component) =>
                 DebugLogger.Shared.Error(SharedSystems.Systems.Core, $"{component}: {e}"),
         };
-        World.SetModule(new GameEnvironment(dataFolder));
+        World.SetModule(environment ?? new GameEnvironment(dataFolder));
         GameContent.Register(World, withLevels, withEconomy);
     }
 

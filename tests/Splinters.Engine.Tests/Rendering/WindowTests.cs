@@ -23,14 +23,23 @@ public sealed class WindowTests
     private const int Width = 540;
     private const int Height = 960;
 
-    [DisplayFact]
-    public void LitBox_InWindow_DrawsWhereTheCameraProjectsWithLambertShading()
+    // "-prepared": the world is built on a worker while the window opens, then drawn on the window's thread.
+    [DisplayTheory]
+    [InlineData("lit-box")]
+    [InlineData("lit-box-prepared")]
+    public void LitBox_InWindow_DrawsWhereTheCameraProjectsWithLambertShading(string scenario)
     {
         using var folder = new TempFolder();
         var png = Path.Combine(folder.Path, "nested", "lit-box.png");
-        var output = ProbeRunner.Run(typeof(ProbeScenes).Assembly.Location, "lit-box", png).AssertSucceeded().Output;
+        var output = ProbeRunner.Run(typeof(ProbeScenes).Assembly.Location, scenario, png).AssertSucceeded().Output;
         Assert.Contains("quit-callback", output);
         Assert.Contains($"frames {Program.Frames}", output);
+        Assert.Contains("first-frame-shown True", output);
+        if (scenario.EndsWith("-prepared", StringComparison.Ordinal))
+        {
+            Assert.Contains("prepared-off-the-frame-thread True", output);
+        }
+
         Assert.True(File.Exists(png), $"no screenshot at {png}; probe said:\n{output}");
 
         var world = new World();

@@ -36,7 +36,17 @@ public sealed class GameRunTests : IDisposable
         var (code, next) = GameProcess.Run(["--headless", "--autoplay", "--levels", "1", "--data-dir", Data, "--stats", stats]);
         Assert.True(code == 0, next.Stderr);
         using var summary = JsonDocument.Parse(File.ReadAllText(stats));
-        Assert.Equal(1, summary.RootElement.GetProperty("levels")[0].GetProperty("index").GetInt32());
+        var root = summary.RootElement;
+        Assert.Equal(1, root.GetProperty("levels")[0].GetProperty("index").GetInt32());
+
+        // Whole frames per second: both phases were played, and the frames' time adds up to no more than the run's.
+        var rates = root.GetProperty("framesPerSecond");
+        Assert.True(rates.GetProperty("chopping").GetDouble() > 0 && rates.GetProperty("shredding").GetDouble() > 0, rates.ToString());
+        var framesSeconds = root.GetProperty("frames").GetInt64() / rates.GetProperty("all").GetDouble();
+        Assert.InRange(framesSeconds, 0.05, (root.GetProperty("wallSeconds").GetDouble() * 1.02) + 0.05);
+
+        // The list of what the start compiled is left for the next start, beside the save data.
+        Assert.True(new FileInfo(Path.Combine(Data, Splinters.Game.Platform.GameLauncher.StartupProfile)) is { Exists: true, Length: > 0 }, "no start-up profile in the data folder");
     }
 
     [Fact]

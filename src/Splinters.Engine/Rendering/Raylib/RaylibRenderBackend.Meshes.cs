@@ -15,6 +15,9 @@ public sealed partial class RaylibRenderBackend
     private readonly List<Mesh> m_sweepScratch = [];
     private Color m_glow;
 
+    // The opaque meshes of the current camera, nearest first: squared distance to the eye, index in the draw list.
+    private readonly List<(float Distance, int Index)> m_drawOrder = [];
+
     // The streaming mesh of the transparent pass and its CPU copies (16-bit indices, as raylib draws them).
     // Several, used in turn, so a frame never rewrites the buffers the previous frame's draw still reads.
     private const int DecalMeshCount = 3;
@@ -32,9 +35,9 @@ public sealed partial class RaylibRenderBackend
     public int UploadedMeshCount => m_gpuMeshes.Count;
 
     /// <summary>Opaque meshes first, then the transparent ones over them without writing depth.</summary>
-    private void DrawMeshes(RenderSettings settings)
+    private void DrawMeshes(RenderSettings settings, Camera camera)
     {
-        DrawOpaque(settings);
+        DrawOpaque(settings, camera);
         Rlgl.DrawRenderBatchActive();
 
         // Decals are flat and seen from either side.
@@ -147,35 +150,64 @@ public sealed partial class RaylibRenderBackend
         m_decalMeshReady = true;
     }
 
-    private unsafe void DrawOpaque(RenderSettings settings)
+    /// <summary>
+    /// The lit pass, with the shader bound once: per mesh only its matrices, tint and vertex array change. (Raylib's
+    /// own mesh call binds and unbinds the shader, a texture and the vertex array around every draw, and a software
+    /// GL driver validates its whole pipeline again after each of those changes.) The uniforms are the ones
+    /// raylib fills (<c>mvp</c>, <c>matNormal</c>, <c>colDiffuse</c>), with the same values. Meshes go nearest
+    /// first, so the depth test turns away the hidden parts of what lies behind before they are shaded.
+    /// </summary>
+    private unsafe void DrawOpaque(RenderSettings settings, Camera camera)
     {
         var renderers = settings.Renderers;
-        var albedo = &m_material.Maps[(int)MaterialMapIndex.Albedo];
+        var viewProjection = camera.GetGlViewMatrix() * camera.GetGlProjectionMatrix();
+        var mvpLoc = m_shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        var normalLoc = m_shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        var tintLoc = m_shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        var eye = camera.Transform.Position;
+        m_drawOrder.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var mesh = renderer.Mesh;
-            if (mesh is null || mesh.TriangleCount == 0 || renderer.Transparent)
+            if (renderer.Mesh is { TriangleCount: > 0 } && !renderer.Transparent)
             {
-                continue;
+                m_drawOrder.Add((Vector3.DistanceSquared(renderer.Transform.Position, eye), i));
             }
+        }
 
-            var gpu = GetUploaded(mesh);
-            albedo->Color = ToRl(renderer.Tint);
+        // Ties go by registration, so the order of two meshes at one distance holds from frame to frame.
+        m_drawOrder.Sort();
+        Rlgl.EnableShader(m_shader.Id);
+        foreach (var (_, index) in m_drawOrder)
+        {
+            var renderer = renderers[index];
+            var gpu = GetUploaded(renderer.Mesh!);
             if (renderer.Glow != m_glow)
             {
-                // Flush what was drawn with the old value before the uniform changes under it.
-                Rlgl.DrawRenderBatchActive();
                 SetGlow(renderer.Glow);
             }
 
-            var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
+            // The tint goes through bytes, as a raylib material colour does, so the picture matches it exactly.
+            var (r, g, b, a) = renderer.Tint.ToBytes();
+            var tint = new Vector4(r, g, b, a) / 255f;
+            Rlgl.SetUniform(tintLoc, &tint, (int)ShaderUniformDataType.Vec4, 1);
+
+            // Row-vector matrices here, column-vector in GL: the transposes. The normal matrix is the inverse
+            // transpose of the model matrix, which in row-vector form uploads as the plain inverse.
+            var model = renderer.Transform.LocalToWorldMatrix;
+            Rlgl.SetUniformMatrix(mvpLoc, Matrix4x4.Transpose(model * viewProjection));
+            Matrix4x4.Invert(model, out var inverse);
+            Rlgl.SetUniformMatrix(normalLoc, inverse);
             foreach (var chunk in gpu.Chunks)
             {
-                Rl.DrawMesh(chunk, m_material, model);
+                Rlgl.EnableVertexArray(chunk.VaoId);
+                Rlgl.DrawVertexArrayElements(0, chunk.TriangleCount * 3, null);
                 LastFrameMeshDraws++;
             }
         }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     /// <summary>Sets the glow uniform; only a few renderers glow, so it changes a couple of times a frame.</summary>

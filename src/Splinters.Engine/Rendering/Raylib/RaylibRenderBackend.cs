@@ -21,7 +21,6 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IFrameCapture,
     private const int CullBack = 1;
 
     private readonly Shader m_shader;
-    private readonly Material m_material;
 
     // Raylib's own shader: vertex colour × tint, unlit, for the transparent decals.
     private readonly Material m_unlitMaterial;
@@ -49,9 +48,6 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IFrameCapture,
         m_lightColorLoc = Rl.GetShaderLocation(m_shader, "lightColor");
         m_ambientLoc = Rl.GetShaderLocation(m_shader, "ambientColor");
         m_glowLoc = Rl.GetShaderLocation(m_shader, "glowColor");
-        var material = Rl.LoadMaterialDefault();
-        material.Shader = m_shader;
-        m_material = material;
         m_unlitMaterial = Rl.LoadMaterialDefault();
     }
 
@@ -108,7 +104,6 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IFrameCapture,
         m_disposed = true;
         UnloadAllMeshes();
 
-        // The material holds only the default texture and our shader; unload the shader ourselves.
         Rl.UnloadShader(m_shader);
     }
 
@@ -193,7 +188,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IFrameCapture,
         // The mirrored view keeps the picture, so our front faces still appear clockwise on screen, which
         // OpenGL calls back faces: cull what it calls front faces instead.
         Rlgl.SetCullFace(CullFront);
-        DrawMeshes(settings);
+        DrawMeshes(settings, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
 

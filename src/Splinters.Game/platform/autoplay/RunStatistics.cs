@@ -35,6 +35,11 @@ public sealed class RunStatistics : IFrameSystem
     private long m_frameStartBytes;
     private GameManager? m_manager;
 
+    // The frame before this one (its start on the wall clock and the phase it counted in): the time from its
+    // start to this frame's start is what it cost whole, drawing and presenting included.
+    private TimeSpan m_previousFrameStart;
+    private PhaseFigures? m_previousPhase;
+
     private RunStatistics(World world, int? levelLimit)
     {
         m_world = world;
@@ -69,6 +74,7 @@ public sealed class RunStatistics : IFrameSystem
         var ms = m_frameClock.Elapsed.TotalMilliseconds;
         m_all.Add(ms, bytes);
         Frames++;
+        m_previousPhase = null;
 
         // The manager lives as long as the game scene; it is looked up again only once it has gone.
         if (m_manager is not { IsAlive: true })
@@ -78,7 +84,8 @@ public sealed class RunStatistics : IFrameSystem
 
         if (m_manager is { } manager)
         {
-            (manager.gameState == GameState.Shredding ? m_shredding : m_chopping).Add(ms, bytes);
+            m_previousPhase = manager.gameState == GameState.Shredding ? m_shredding : m_chopping;
+            m_previousPhase.Add(ms, bytes);
             m_maxLivePieces = Math.Max(m_maxLivePieces, manager.spawnedObjectCount);
         }
     }
@@ -94,6 +101,7 @@ public sealed class RunStatistics : IFrameSystem
             m_chopping.Milliseconds,
             m_shredding.Milliseconds,
             new AllocatedBytes(m_all.Bytes, m_chopping.Bytes, m_shredding.Bytes),
+            new FramesPerSecond(m_all.Rate, m_chopping.Rate, m_shredding.Rate),
             m_levels);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null)
@@ -181,6 +189,9 @@ public sealed class RunStatistics : IFrameSystem
     /// <summary>Bytes allocated on the game thread per frame, over the run and per phase.</summary>
     private sealed record AllocatedBytes(Quantiles All, Quantiles Chopping, Quantiles Shredding);
 
+    /// <summary>Whole frames (drawing and presenting included) per wall-clock second, over the run and per phase; null for a phase with no frames.</summary>
+    private sealed record FramesPerSecond(double? All, double? Chopping, double? Shredding);
+
     private sealed record Summary(
         int LevelsCompleted,
         long Frames,
@@ -190,6 +201,7 @@ public sealed class RunStatistics : IFrameSystem
         Quantiles ChoppingFrameMs,
         [property: JsonPropertyName("shreddingFrameMs")] Quantiles ShreddingFrameMs,
         AllocatedBytes AllocatedBytesPerFrame,
+        FramesPerSecond FramesPerSecond,
         IReadOnlyList<LevelRecord> Levels);
 
     /// <summary>Frame cost and allocations of one phase of play.</summary>
@@ -197,10 +209,22 @@ public sealed class RunStatistics : IFrameSystem
     {
         private readonly RunHistogram m_ms = new(0.001, 10_000);
         private readonly RunHistogram m_bytes = new(1, 1e10);
+        private long m_wholeFrames;
+        private double m_wholeSeconds;
 
         public Quantiles Milliseconds => Quantiles.Of(m_ms, 4);
 
         public Quantiles Bytes => Quantiles.Of(m_bytes, 0);
+
+        /// <summary>Frames per second over the whole frames measured, or null before the second frame.</summary>
+        public double? Rate => m_wholeFrames == 0 ? null : Math.Round(m_wholeFrames / m_wholeSeconds, 1);
+
+        /// <summary>One frame's cost whole: from its start to the next frame's start.</summary>
+        public void AddWhole(TimeSpan span)
+        {
+            m_wholeFrames++;
+            m_wholeSeconds += span.TotalSeconds;
+        }
 
         public void Add(double ms, long bytes)
         {
@@ -213,6 +237,15 @@ public sealed class RunStatistics : IFrameSystem
     {
         public void Run(World world)
         {
+            var now = stats.m_wallClock.Elapsed;
+            if (stats.Frames > 0)
+            {
+                var span = now - stats.m_previousFrameStart;
+                stats.m_all.AddWhole(span);
+                stats.m_previousPhase?.AddWhole(span);
+            }
+
+            stats.m_previousFrameStart = now;
             stats.m_frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
             stats.m_frameClock.Restart();
         }
