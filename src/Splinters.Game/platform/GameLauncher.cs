@@ -17,14 +17,14 @@ public static class GameLauncher
     public static string Version =>
         typeof(GameLauncher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
 
+    /// <summary>The file in the data folder that lists the methods a start compiles (the runtime's multicore JIT profile).</summary>
+    public const string StartupProfile = "startup.jitprofile";
+
     /// <summary>
     /// Runs the game for a parsed command line. A start that cannot go on prints one line on standard error,
     /// logs it (when the data folder is usable), shows it in a window (when a window was asked for and can
     /// open) and returns 1.
     /// </summary>
-    /// <summary>The file in the data folder that lists the methods a start compiles (the runtime's multicore JIT profile).</summary>
-    public const string StartupProfile = "startup.jitprofile";
-
     public static int Start(LaunchOptions options, IReadOnlyList<string> args)
     {
         // What the failure report may use: the log needs a folder this run owns, the message window a display.
