@@ -153,12 +153,7 @@ public sealed class Autoplayer : Component
 
             ReleaseIfHolding();
             m_holding = true;
-            var at = TouchPoint();
-            m_plan.Enqueue(s =>
-            {
-                s.MoveTo(at);
-                s.Press();
-            });
+            PressAt(TouchPoint());
             m_plan.Wait(HOLD_FRAMES);
             return;
         }
@@ -213,11 +208,7 @@ public sealed class Autoplayer : Component
         // piece to cut lights up under the aim (see Aim).
         var from = TouchPoint();
         var to = from + PointerTravel(wanted - new Vector2(current.X, current.Z));
-        m_plan.Enqueue(s =>
-        {
-            s.MoveTo(from);
-            s.Press();
-        });
+        PressAt(from);
         MovePointer(from, to, DRAG_FRAMES);
         m_holding = true;
         m_aimed = direct ? piece : null;
@@ -328,6 +319,16 @@ public sealed class Autoplayer : Component
         direct = true;
         return centre + new Vector3(side * 0.12f, 0, (float)(m_random.NextDouble() - 0.5) * 0.2f);
     }
+
+    /// <summary>
+    /// Queues a press at <paramref name="at"/>. Its own method: a lambda's captured locals are made where their
+    /// scope begins, so a capture in the planning branches would cost every frame that passes through them.
+    /// </summary>
+    private void PressAt(Vector2 at) => m_plan.Enqueue(s =>
+    {
+        s.MoveTo(at);
+        s.Press();
+    });
 
     private void ReleaseIfHolding()
     {
