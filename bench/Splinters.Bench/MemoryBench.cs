@@ -32,10 +32,10 @@ internal static class MemoryBench
         try
         {
             var samples = Play(folder, first, last, seed);
-            Console.WriteLine(" levels   rss MB  heap MB  committed MB  objects  wall s");
+            Console.WriteLine(" levels   rss MB  heap MB  committed MB  objects  jitted  wall s");
             foreach (var s in samples)
             {
-                Console.WriteLine($"{s.Levels,7}  {s.Rss / 1048576.0,7:F1}  {s.Heap / 1048576.0,7:F2}  {s.Committed / 1048576.0,12:F2}  {s.Objects,7}  {s.Wall,6:F1}");
+                Console.WriteLine($"{s.Levels,7}  {s.Rss / 1048576.0,7:F1}  {s.Heap / 1048576.0,7:F2}  {s.Committed / 1048576.0,12:F2}  {s.Objects,7}  {s.Jitted,6}  {s.Wall,6:F1}");
             }
 
             var a = samples.First(s => s.Levels == first);
@@ -71,7 +71,9 @@ internal static class MemoryBench
         return checkpoints.Samples;
     }
 
-    private sealed record Sample(int Levels, long Rss, long Heap, long Committed, int Objects, double Wall);
+    // Jitted: methods the JIT has compiled so far, recompilations of hot methods included (their code is part of
+    // the resident set, not of the managed heap).
+    private sealed record Sample(int Levels, long Rss, long Heap, long Committed, int Objects, long Jitted, double Wall);
 
     private sealed class Checkpoints(RunStatistics stats, int first) : IFrameSystem
     {
@@ -100,7 +102,7 @@ internal static class MemoryBench
             GC.WaitForPendingFinalizers();
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             using var process = Process.GetCurrentProcess();
-            Samples.Add(new Sample(levels, process.WorkingSet64, GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes, world.LiveObjectCount, m_wall.Elapsed.TotalSeconds));
+            Samples.Add(new Sample(levels, process.WorkingSet64, GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes, world.LiveObjectCount, System.Runtime.JitInfo.GetCompiledMethodCount(), m_wall.Elapsed.TotalSeconds));
         }
     }
 }

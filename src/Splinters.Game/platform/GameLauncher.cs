@@ -5,6 +5,7 @@ using Splinters.Engine.Diagnostics;
 using Splinters.Engine.Audio;
 using Splinters.Engine.Hosting;
 using Splinters.Engine.Input;
+using Splinters.Engine.Rendering;
 using Splinters.Game.Content.Levels;
 using Splinters.Game.Platform.Autoplay;
 
@@ -84,15 +85,16 @@ public static class GameLauncher
         int code;
         if (options.Headless)
         {
-            game = Prepare(options, environment, script);
+            game = Prepare(options, environment, script, window: null);
             code = new HeadlessHost(hostOptions) { Quitting = game.Session.Quit }.Run(game.Session.World);
         }
         else
         {
             // The stored window placement is read first, so the window can open while the game is made.
             var preferences = environment.Preferences;
+            var windowOptions = WindowPreferences.Apply(hostOptions, preferences);
             WindowHost? host = null;
-            host = new WindowHost(WindowPreferences.Apply(hostOptions, preferences))
+            host = new WindowHost(windowOptions)
             {
                 Quitting = () =>
                 {
@@ -102,17 +104,19 @@ public static class GameLauncher
                 FirstFrameShown = static seconds =>
                     DebugLogger.Shared.Message(SharedSystems.Systems.Platform, $"First frame shown {seconds:F2} s after the process started."),
             };
-            code = host.Run(() => (game = Prepare(options, environment, script)).Session.World);
+            code = host.Run(() => (game = Prepare(options, environment, script, windowOptions)).Session.World);
         }
 
         return Finish(options, game!, code);
     }
 
     /// <summary>
-    /// The session with everything the options add to it, its first scene queued. In a window this runs on a
-    /// worker while the window opens (it touches no window state), and the frame thread takes the world over.
+    /// The session with everything the options add to it. In a window this runs on a worker while the window
+    /// opens (it touches no window state), and the frame thread takes the world over with the first scene
+    /// built, so the first frame shows the game; headless, the first scene is queued for the end of the first
+    /// frame.
     /// </summary>
-    private static Prepared Prepare(LaunchOptions options, GameEnvironment environment, ScriptedInputBackend? script)
+    private static Prepared Prepare(LaunchOptions options, GameEnvironment environment, ScriptedInputBackend? script, HostOptions? window)
     {
         var session = new GameSession(environment.DataFolder, environment: environment);
         var world = session.World;
@@ -145,7 +149,17 @@ public static class GameLauncher
             player.SetActive(true);
         }
 
-        session.QueueStart();
+        if (window is null)
+        {
+            session.QueueStart();
+        }
+        else
+        {
+            // Built at the size the window opens with; the host sets the size it got before every frame.
+            RenderSettings.Of(world).SetScreenSize(window.Width, window.Height);
+            session.Start();
+        }
+
         return new Prepared(session, stats, recording);
     }
 
