@@ -24,8 +24,8 @@ namespace Splinters.Bench;
 /// The piece carries what a level's piece carries for the physics (the level builder's body settings) on a
 /// board among <see cref="Neighbours"/> sleeping pieces. "frame" is the physics frame right after the slice;
 /// "plain" is a frame of the same scene without a slice, so their difference is what the slice leaves to the
-/// physics. Warm-up runs until the slice time stops improving (caches, buffers and the library's pools settle;
-/// with the runtime's tiers, which the game turns off, recompiling went on well past the first few hundred
+/// physics. Warm-up runs until the slice time stops improving (caches, buffers and the library's pools settle,
+/// and the runtime recompiles the hot ahead-of-time methods, which can go on well past the first few hundred
 /// calls), at least <see cref="MinWarmupSeconds"/>.
 /// </remarks>
 internal static class SliceBench
