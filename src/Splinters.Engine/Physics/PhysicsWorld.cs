@@ -66,13 +66,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     /// Off by default. On: a busy step (from <see cref="BusyStepContacts"/> contacts in the step before) runs on
     /// the library's worker threads. Solving stays in the library's deterministic mode, which fixes the order
     /// contacts are solved in however the work is shared out, so a step gives bit-identical results either
-    /// way and seeded runs repeat. Quiet steps stay on the calling thread: waking the workers costs more
-    /// than a few dozen contacts do.
+    /// way and seeded runs repeat. Quiet steps stay on the calling thread: handing work to the workers costs
+    /// about what 40 contacts do (measured in the chipper: a step of 24–32 contacts took 0.19–0.26 ms alone and
+    /// 0.25–0.26 ms shared, one of 64–72 took 0.56–0.68 ms alone and 0.42 ms shared).
     /// </summary>
     public bool Multithreaded { get; set; }
 
     /// <summary>Contacts in the last step from which <see cref="Multithreaded"/> shares the next step out.</summary>
-    public const int BusyStepContacts = 96;
+    public const int BusyStepContacts = 40;
 
     /// <summary>Solver and relaxation iterations per step (library default 6 and 4).</summary>
     public (int Solver, int Relaxation) SolverIterations
