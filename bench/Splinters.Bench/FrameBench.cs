@@ -9,8 +9,8 @@ namespace Splinters.Bench;
 /// shows the game, and the uncapped frame rate (<c>--fps 0</c>) at 540 × 960 while chopping and while shredding,
 /// with and without 4× multisampling. Each figure comes from a fresh process of the built game (a data folder
 /// under /tmp), so build it first (<c>dotnet build -c Release src/Splinters</c>). The starts share one data
-/// folder, as a player's do: the first runs without the start-up profile the game keeps there, the later ones
-/// with it.
+/// folder, as a player's do: the first runs with the start-up list the build shipped beside the game, the later
+/// ones with the list the starts before them left in the data folder.
 /// Usage: <c>frame [starts=7] [rounds=1] [levels=2] [--game PATH]</c>; needs a display (run under xvfb-run).
 /// </summary>
 /// <remarks>

@@ -49,7 +49,9 @@ public static class GameLauncher
             owned = true;
 
             // The methods the last start compiled are compiled again ahead of use, on a background thread, while
-            // this one opens the window; this start's list is written for the next.
+            // this one opens the window; this start's list is written for the next. A first start takes the list
+            // the build left beside the game.
+            SeedStartupProfile(folder, AppContext.BaseDirectory);
             System.Runtime.ProfileOptimization.SetProfileRoot(folder);
             System.Runtime.ProfileOptimization.StartProfile(StartupProfile);
             var log = DebugLogger.Shared;
@@ -65,6 +67,31 @@ public static class GameLauncher
         {
             Fail(e.Message, owned ? folder : null, display);
             return 1;
+        }
+    }
+
+    /// <summary>
+    /// Copies the start-up list shipped in <paramref name="gameFolder"/> (a Release build records one by playing
+    /// a few headless frames) into <paramref name="dataFolder"/> when that holds none yet; a list the player's own
+    /// starts wrote is kept. Returns true when it copied. A copy that fails only makes this start slower.
+    /// </summary>
+    public static bool SeedStartupProfile(string dataFolder, string gameFolder)
+    {
+        var own = Path.Combine(dataFolder, StartupProfile);
+        var shipped = Path.Combine(gameFolder, StartupProfile);
+        if (File.Exists(own) || !File.Exists(shipped))
+        {
+            return false;
+        }
+
+        try
+        {
+            File.Copy(shipped, own, overwrite: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
