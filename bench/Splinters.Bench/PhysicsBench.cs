@@ -45,6 +45,7 @@ internal static class PhysicsBench
         int[] counts = [50, 200, 500];
         bool[] states = [true, false];
         var repeats = 5;
+        var phases = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -61,8 +62,11 @@ internal static class PhysicsBench
                 case "--repeats":
                     repeats = int.Parse(args[++i]);
                     break;
+                case "--phases":
+                    phases = true;
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: physics [--pieces N] [--awake|--asleep] [--repeats N]");
+                    Console.Error.WriteLine("usage: physics [--pieces N] [--awake|--asleep] [--repeats N] [--phases]");
                     return 2;
             }
         }
@@ -73,6 +77,12 @@ internal static class PhysicsBench
         {
             foreach (var count in counts)
             {
+                if (phases)
+                {
+                    Phases(count, awake);
+                    continue;
+                }
+
                 var m = Measure(count, awake, repeats);
                 Console.WriteLine(
                     $"{count,6}  {(awake ? "awake" : "asleep"),-6}  {m.ContactsOurs,8} / {m.ContactsBare,-8}  {m.Ours,12:F4}  {m.Bare,12:F4}  {m.Overhead,6:F1} %  ({m.Low:F1} to {m.High:F1} %)");
@@ -84,6 +94,53 @@ internal static class PhysicsBench
 
     private static Result Measure(int count, bool awake, int repeats)
     {
+        var (physics, bare) = Scenes(count, awake);
+        var ourWorld = physics.Simulation;
+        var ours = new double[Rounds];
+        var plain = new double[Rounds];
+        var ratios = new double[Rounds];
+        var repeatOurs = new double[repeats];
+        var repeatBare = new double[repeats];
+        var repeatRatios = new double[repeats];
+        for (var repeat = 0; repeat < repeats; repeat++)
+        {
+            for (var round = 0; round < Rounds; round++)
+            {
+                if (round % 2 == 0)
+                {
+                    ours[round] = TimeOurs(physics);
+                    plain[round] = TimeBare(bare);
+                }
+                else
+                {
+                    plain[round] = TimeBare(bare);
+                    ours[round] = TimeOurs(physics);
+                }
+
+                ratios[round] = ours[round] / plain[round];
+            }
+
+            repeatOurs[repeat] = Median(ours);
+            repeatBare[repeat] = Median(plain);
+            repeatRatios[repeat] = Median(ratios);
+        }
+
+        var result = new Result(
+            Median(repeatOurs),
+            Median(repeatBare),
+            (Median(repeatRatios) - 1) * 100,
+            (repeatRatios.Min() - 1) * 100,
+            (repeatRatios.Max() - 1) * 100,
+            ourWorld.RawData.ActiveContacts.Length,
+            bare.RawData.ActiveContacts.Length);
+        physics.Dispose();
+        bare.Dispose();
+        return result;
+    }
+
+    /// <summary>Our scene and its bare copy, settled (and asleep when <paramref name="awake"/> is false).</summary>
+    private static (PhysicsWorld Physics, JWorld Bare) Scenes(int count, bool awake)
+    {
         var world = new World();
         var physics = PhysicsWorld.Install(world);
         physics.AllowSleeping = !awake;
@@ -94,12 +151,11 @@ internal static class PhysicsBench
         board.SetActive(true);
 
         var side = (int)MathF.Ceiling(MathF.Sqrt(count));
-        var bodies = new List<PhysicsBody>(count);
         for (var i = 0; i < count; i++)
         {
             var obj = world.CreateObject($"p{i}", active: false);
             obj.Transform.Position = new Vector3((i % side - side / 2f) * 0.5f, 0.3f, (i / side - side / 2f) * 0.5f);
-            bodies.Add(obj.AddComponent<PhysicsBody>());
+            obj.AddComponent<PhysicsBody>();
             obj.AddComponent<ConvexMeshCollider>().Points = Chunk(i);
             obj.SetActive(true);
         }
@@ -154,46 +210,49 @@ internal static class PhysicsBench
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        var ours = new double[Rounds];
-        var plain = new double[Rounds];
-        var ratios = new double[Rounds];
-        var repeatOurs = new double[repeats];
-        var repeatBare = new double[repeats];
-        var repeatRatios = new double[repeats];
-        for (var repeat = 0; repeat < repeats; repeat++)
-        {
-            for (var round = 0; round < Rounds; round++)
-            {
-                if (round % 2 == 0)
-                {
-                    ours[round] = TimeOurs(physics);
-                    plain[round] = TimeBare(bare);
-                }
-                else
-                {
-                    plain[round] = TimeBare(bare);
-                    ours[round] = TimeOurs(physics);
-                }
+        return (physics, bare);
+    }
 
-                ratios[round] = ours[round] / plain[round];
+    /// <summary>
+    /// Where the time goes: the library's own timing of each phase of its step in both worlds, and in ours the
+    /// rest of the step (our work before and after the library's step), in microseconds per step, alternating.
+    /// </summary>
+    private static void Phases(int count, bool awake)
+    {
+        var (physics, bare) = Scenes(count, awake);
+        var names = Enum.GetNames<JWorld.Timings>()[..(int)JWorld.Timings.Last];
+        var ours = new double[names.Length + 1];
+        var plain = new double[names.Length];
+        const int steps = 2000;
+        for (var i = 0; i < steps; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            physics.Step(Dt);
+            var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var inside = 0.0;
+            for (var k = 0; k < names.Length; k++)
+            {
+                ours[k] += physics.Simulation.DebugTimings[k];
+                inside += physics.Simulation.DebugTimings[k];
             }
 
-            repeatOurs[repeat] = Median(ours);
-            repeatBare[repeat] = Median(plain);
-            repeatRatios[repeat] = Median(ratios);
+            ours[^1] += total - inside;
+            bare.Step(Dt, false);
+            for (var k = 0; k < names.Length; k++)
+            {
+                plain[k] += bare.DebugTimings[k];
+            }
         }
 
-        var result = new Result(
-            Median(repeatOurs),
-            Median(repeatBare),
-            (Median(repeatRatios) - 1) * 100,
-            (repeatRatios.Min() - 1) * 100,
-            (repeatRatios.Max() - 1) * 100,
-            ourWorld.RawData.ActiveContacts.Length,
-            bare.RawData.ActiveContacts.Length);
+        Console.WriteLine($"{count} pieces {(awake ? "awake" : "asleep")}, µs per step:   ours     bare");
+        for (var k = 0; k < names.Length; k++)
+        {
+            Console.WriteLine($"  {names[k],-20} {ours[k] * 1000 / steps,8:F1} {plain[k] * 1000 / steps,8:F1}");
+        }
+
+        Console.WriteLine($"  {"our layer outside",-20} {ours[^1] * 1000 / steps,8:F1}");
         physics.Dispose();
         bare.Dispose();
-        return result;
     }
 
     private static double TimeOurs(PhysicsWorld physics)
