@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Splinters.Engine.Runtime;
@@ -158,9 +159,9 @@ public abstract class Collider : Component
 /// <remarks>
 /// The library asks every awake shape for its box each step and the narrow phase asks for tens of supports
 /// per pair; through the general wrapper each of those is a second virtual call (and the box six supports, a
-/// quaternion taken from the matrix again each time). For the corner clouds pieces are made of, the answers
-/// are computed here straight from the corners, with the wrapper's own arithmetic in the wrapper's own
-/// order, so they are the same bits; any other inner shape is answered by the wrapper. The placement is read
+/// quaternion taken from the matrix again each time). Supports are answered here with the wrapper's own
+/// arithmetic in the wrapper's own order, so they are the same bits; for the corner clouds pieces are made of,
+/// straight from the corners, and their centres and boxes too (any other inner shape's come from the wrapper). The placement is read
 /// from copies kept here: change it only through <see cref="Translation"/> and <see cref="Transformation"/>
 /// of this type.
 /// </remarks>
@@ -171,7 +172,17 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
     private readonly CornerSet? m_corners = CornersOf(inner);
     private Placement m_placement = new(inner, translation, transform);
 
+    // Only shapes on static bodies have one (kept apart so the others stay small: every step walks them all).
+    private StrongBox<OrientedBounds>? m_fixedBounds;
+
     public Collider Collider { get; } = collider;
+
+    /// <summary>
+    /// The collider's layer while it takes part in pairs (solid and not parked), else −1: the tree's filter,
+    /// which runs for every kept pair every step, reads it here instead of on the collider. Taken when the
+    /// shape is built and again by every refresh of the kept pairs, which follows each change it depends on.
+    /// </summary>
+    public int PairLayer { get; private set; } = PairLayerOf(collider);
 
     /// <summary>Placement in the body's frame (not relative to its centre of mass) when the compound was built.</summary>
     public Vector3 BuiltTranslation { get; init; }
@@ -217,24 +228,50 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
         BoundsExact = OriginalShape is BoxShape && IsAxisAligned(Transformation);
     }
 
+    /// <summary>
+    /// Takes the box in the body's frame where the body stands now, for a shape on a static body: the filters and
+    /// the trigger pass then reuse it for every pair it is in (a floor or a wall is in one with every piece
+    /// near it) instead of turning it again. Call after every placement of the static body.
+    /// </summary>
+    public void FixBounds(JRigidBody body)
+    {
+        m_fixedBounds ??= new StrongBox<OrientedBounds>();
+        m_fixedBounds.Value = OrientedBounds.Of(this, body);
+    }
+
+    /// <summary>The box in the body's frame where <paramref name="body"/> (this shape's) stands now.</summary>
+    public OrientedBounds BoundsOn(JRigidBody body) => m_fixedBounds is { } box ? box.Value : OrientedBounds.Of(this, body);
+
     public override void SupportMap(in JVector direction, out JVector result)
     {
-        if (m_corners is not { } corners)
-        {
-            base.SupportMap(direction, out result);
-            return;
-        }
-
         ref readonly var placement = ref m_placement;
+        var corners = m_corners;
         if (placement.Kind == Placement.Type.Identity)
         {
-            result = corners.Farthest(direction);
+            if (corners is not null)
+            {
+                result = corners.Farthest(direction);
+            }
+            else
+            {
+                OriginalShape.SupportMap(direction, out result);
+            }
+
             result += placement.Translation;
             return;
         }
 
         JVector.TransposedTransform(direction, placement.Transformation, out var local);
-        var point = corners.Farthest(local);
+        JVector point;
+        if (corners is not null)
+        {
+            point = corners.Farthest(local);
+        }
+        else
+        {
+            OriginalShape.SupportMap(local, out point);
+        }
+
         JVector.Transform(point, placement.Transformation, out result);
         result += placement.Translation;
     }
@@ -284,6 +321,12 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
         JVector.Add(box.Min, position, out box.Min);
         JVector.Add(box.Max, position, out box.Max);
     }
+
+    /// <summary>Takes <see cref="PairLayer"/> from the collider again.</summary>
+    public void RefreshPairLayer() => PairLayer = PairLayerOf(Collider);
+
+    private static int PairLayerOf(Collider? collider) =>
+        collider is null || collider.CachedTrigger || collider.Parked ? -1 : collider.CachedLayer;
 
     /// <summary>The corners whose farthest point answers <paramref name="inner"/>'s support, if that is all it is.</summary>
     private static CornerSet? CornersOf(RigidBodyShape inner) => inner switch

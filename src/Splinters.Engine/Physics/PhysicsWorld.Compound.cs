@@ -268,6 +268,7 @@ public sealed partial class PhysicsWorld
         var shape = new ColliderShape(collider, inner, translation, JMatrix.CreateFromQuaternion(innerRotation));
         shape.MeasureBounds();
         handle.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        shape.FixBounds(handle);
         collider.StaticBody = handle;
         collider.Shape = shape;
         m_staticColliders.Add(collider);
@@ -383,6 +384,7 @@ public sealed partial class PhysicsWorld
         ref var data = ref handle.Data;
         data.Position = position;
         data.Orientation = rotation;
+        shape.FixBounds(handle);
         shape.UpdateWorldBoundingBox(0f);
         var box = shape.WorldBoundingBox;
         var kept = m_world.DynamicTree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
@@ -465,17 +467,14 @@ public sealed partial class PhysicsWorld
         m_stepActive.Clear();
     }
 
-    private void WritePose(PhysicsBody body, Jitter2.Dynamics.RigidBody handle)
+    private static void WritePose(PhysicsBody body, Jitter2.Dynamics.RigidBody handle)
     {
-        Quaternion rotation = handle.Orientation;
-        Vector3 position = handle.Position;
-        var transform = body.CachedTransform;
-
-        // The body's own write is no move to follow; reading the version right after settles the transform.
-        m_writingBody = body;
-        transform.SetPositionAndRotation(position - Vector3.Transform(body.LocalCenterOfMass, rotation), rotation);
-        m_writingBody = null;
-        body.SyncedVersion = transform.Version;
+        // Read straight from the body's data (the library's conversions are calls); the body's own write is no
+        // move to follow, and the version it settles at is the one synced.
+        ref readonly var data = ref handle.Data;
+        var rotation = new Quaternion(data.Orientation.X, data.Orientation.Y, data.Orientation.Z, data.Orientation.W);
+        var position = new Vector3(data.Position.X, data.Position.Y, data.Position.Z);
+        body.SyncedVersion = body.CachedTransform.SetPoseFor(body, position - Vector3.Transform(body.LocalCenterOfMass, rotation), rotation);
     }
 
     /// <summary>The world-to-local matrix of a pose without scale (row-vector convention).</summary>

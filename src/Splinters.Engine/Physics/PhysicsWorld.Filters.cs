@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -11,7 +10,18 @@ namespace Splinters.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Re-evaluates the tree's kept pairs after a trigger flag, a solid collider's layer or parking, or the layer matrix changed.</summary>
-    private void RefreshPairs() => m_world.DynamicTree.Filter = m_filter.KeepsPair;
+    private void RefreshPairs()
+    {
+        foreach (var handle in m_world.RigidBodies)
+        {
+            foreach (var shape in handle.Shapes)
+            {
+                (shape as ColliderShape)?.RefreshPairLayer();
+            }
+        }
+
+        m_world.DynamicTree.Filter = m_filter.KeepsPair;
+    }
 
     /// <summary>
     /// The library's three filters. They only read state that changes between steps (cached layers and trigger
@@ -23,7 +33,8 @@ public sealed partial class PhysicsWorld
     /// boxes were found overlapping; the swept-contact pass asks the tree's filter first too, and contacts reach
     /// the narrow-phase filter only from pairs the broad-phase filter passed. So the broad and narrow filters
     /// never test again what the tree's filter settled (same body, triggers, parked colliders, layers), nor
-    /// the world boxes. Every pair the tree keeps is offered each step, so the tree's filter is kept short.
+    /// the world boxes. Every pair the tree keeps is offered each step, so the tree's filter reads only the two
+    /// shapes (see <see cref="ColliderShape.PairLayer"/>).
     /// </remarks>
     private sealed class CollisionFilter(PhysicsWorld physics) : IBroadPhaseFilter, INarrowPhaseFilter
     {
@@ -53,7 +64,7 @@ public sealed partial class PhysicsWorld
             // The boxes in the bodies' own frames catch most of those, so the exact test is skipped for them;
             // swept bodies keep it, as their contacts come before they meet.
             return bodyA.EnableCcd || bodyB.EnableCcd
-                || !OrientedBounds.Apart(OrientedBounds.Of(a, bodyA), OrientedBounds.Of(b, bodyB));
+                || !OrientedBounds.Apart(a.BoundsOn(bodyA), b.BoundsOn(bodyB));
         }
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
@@ -101,14 +112,10 @@ public sealed partial class PhysicsWorld
         {
             if (proxyA is ColliderShape a && proxyB is ColliderShape b)
             {
-                return a.RigidBody != b.RigidBody && Meets(a.Collider, b.Collider);
+                return a.RigidBody != b.RigidBody && a.PairLayer >= 0 && b.PairLayer >= 0 && physics.Layers.Meets(a.PairLayer, b.PairLayer);
             }
 
             return JWorldDefaults.DefaultDynamicTreeFilter(proxyA, proxyB);
         }
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private bool Meets(Collider a, Collider b) =>
-            !a.CachedTrigger && !b.CachedTrigger && !a.Parked && !b.Parked && physics.Layers.Meets(a.CachedLayer, b.CachedLayer);
     }
 }

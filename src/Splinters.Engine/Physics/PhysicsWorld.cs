@@ -33,7 +33,6 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     // bodies awake at the start of the current step: the only ones the per-step sync visits.
     private readonly List<PhysicsBody> m_movedBodies = [];
     private readonly List<PhysicsBody> m_stepActive = [];
-    private PhysicsBody? m_writingBody;
     private int m_limitedBodies;
     private int m_nextColliderId;
     private bool m_multithreaded;
@@ -347,10 +346,10 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     internal void CountLimited(int change) => m_limitedBodies += change;
 
-    /// <summary>A body's transform may have moved: it is followed before the next step (unless it is the body's own write).</summary>
+    /// <summary>A body's transform may have moved: it is followed before the next step (its own writes are not told).</summary>
     internal void OnBodyTransformDirty(PhysicsBody body)
     {
-        if (body != m_writingBody && !body.MoveQueued)
+        if (!body.MoveQueued)
         {
             body.MoveQueued = true;
             m_movedBodies.Add(body);
