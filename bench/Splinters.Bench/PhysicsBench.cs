@@ -144,24 +144,6 @@ internal static class PhysicsBench
         var world = new World();
         var physics = PhysicsWorld.Install(world);
         physics.AllowSleeping = !awake;
-        var board = world.CreateObject("Board", active: false);
-        board.Transform.Position = new Vector3(0, -0.25f, 0);
-        var boardCollider = board.AddComponent<BoxCollider>();
-        boardCollider.Size = new Vector3(30, 0.5f, 30);
-        board.SetActive(true);
-
-        var side = (int)MathF.Ceiling(MathF.Sqrt(count));
-        for (var i = 0; i < count; i++)
-        {
-            var obj = world.CreateObject($"p{i}", active: false);
-            obj.Transform.Position = new Vector3((i % side - side / 2f) * 0.5f, 0.3f, (i / side - side / 2f) * 0.5f);
-            obj.AddComponent<PhysicsBody>();
-            obj.AddComponent<ConvexMeshCollider>().Points = Chunk(i);
-            obj.SetActive(true);
-        }
-
-        // Our world builds its bodies and the board now; the bare one copies them, in the same order.
-        physics.Flush();
         var ourWorld = physics.Simulation;
         var bare = new JWorld
         {
@@ -172,33 +154,29 @@ internal static class PhysicsBench
             EnableAuxiliaryContactPoints = ourWorld.EnableAuxiliaryContactPoints,
             Gravity = ourWorld.Gravity,
         };
-        foreach (var handle in ourWorld.RigidBodies)
+
+        // Each body is built in our world and copied into the bare one at once, so both worlds' objects come
+        // out of the allocator interleaved: neither gets a tighter memory layout than the other from the way
+        // the bench builds them (built in one run, the bare world's bodies would lie packed, ours spread
+        // between scene objects, and that alone measured a few per cent).
+        var board = world.CreateObject("Board", active: false);
+        board.Transform.Position = new Vector3(0, -0.25f, 0);
+        var boardCollider = board.AddComponent<BoxCollider>();
+        boardCollider.Size = new Vector3(30, 0.5f, 30);
+        board.SetActive(true);
+        physics.Flush();
+        Copy(boardCollider.Shape!.RigidBody, bare);
+
+        var side = (int)MathF.Ceiling(MathF.Sqrt(count));
+        for (var i = 0; i < count; i++)
         {
-            if (handle == ourWorld.NullBody)
-            {
-                continue;
-            }
-
-            var copy = bare.CreateRigidBody();
-            copy.Position = handle.Position;
-            copy.Orientation = handle.Orientation;
-            if (handle.Tag is PhysicsBody body)
-            {
-                copy.AddShape(CentredCopy(body), MassInertiaUpdateMode.Preserve);
-                copy.SetMassInertia(body.UnitInertia * (body.Mass / body.Volume), body.Mass, setAsInverse: false);
-                copy.Damping = handle.Damping;
-            }
-            else
-            {
-                var box = (BoxShape)((ColliderShape)handle.Shapes[0]).OriginalShape;
-                copy.AddShape(new BoxShape(box.Size), MassInertiaUpdateMode.Preserve);
-            }
-
-            copy.MotionType = handle.MotionType;
-            copy.Friction = handle.Friction;
-            copy.Restitution = handle.Restitution;
-            copy.AffectedByGravity = handle.AffectedByGravity;
-            copy.EnableCcd = handle.EnableCcd;
+            var obj = world.CreateObject($"p{i}", active: false);
+            obj.Transform.Position = new Vector3((i % side - side / 2f) * 0.5f, 0.3f, (i / side - side / 2f) * 0.5f);
+            var body = obj.AddComponent<PhysicsBody>();
+            obj.AddComponent<ConvexMeshCollider>().Points = Chunk(i);
+            obj.SetActive(true);
+            physics.Flush();
+            Copy(body.Handle!, bare);
         }
 
         // Settle both (and let the asleep case fall asleep); this also compiles every path measured.
@@ -275,6 +253,34 @@ internal static class PhysicsBench
         }
 
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds / StepsPerRound;
+    }
+
+    /// <summary>
+    /// A bare copy of one of our simulated bodies: the same pose, kind of shape and corners (see
+    /// <see cref="CentredCopy"/>), mass, inertia, materials and damping.
+    /// </summary>
+    private static void Copy(RigidBody handle, JWorld bare)
+    {
+        var copy = bare.CreateRigidBody();
+        copy.Position = handle.Position;
+        copy.Orientation = handle.Orientation;
+        if (handle.Tag is PhysicsBody body)
+        {
+            copy.AddShape(CentredCopy(body), MassInertiaUpdateMode.Preserve);
+            copy.SetMassInertia(body.UnitInertia * (body.Mass / body.Volume), body.Mass, setAsInverse: false);
+            copy.Damping = handle.Damping;
+        }
+        else
+        {
+            var box = (BoxShape)((ColliderShape)handle.Shapes[0]).OriginalShape;
+            copy.AddShape(new BoxShape(box.Size), MassInertiaUpdateMode.Preserve);
+        }
+
+        copy.MotionType = handle.MotionType;
+        copy.Friction = handle.Friction;
+        copy.Restitution = handle.Restitution;
+        copy.AffectedByGravity = handle.AffectedByGravity;
+        copy.EnableCcd = handle.EnableCcd;
     }
 
     /// <summary>The body's shape as a bare library user would give it: its corners moved so the centre of mass is the origin.</summary>

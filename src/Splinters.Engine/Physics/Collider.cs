@@ -168,9 +168,13 @@ public abstract class Collider : Component
 internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVector translation, JMatrix transform)
     : TransformedShape(inner, translation, transform)
 {
-    // Initialised before the base constructor measures the box through the overrides below.
+    // Initialised before the base constructor measures the box through the overrides below. The corners (or
+    // the inner shape) are also kept as the support's short way while the placement is a plain translation,
+    // as it is for pieces and for most static colliders.
     private readonly CornerSet? m_corners = CornersOf(inner);
     private Placement m_placement = new(inner, translation, transform);
+    private CornerSet? m_translatedCorners = TranslatedCorners(inner, transform);
+    private RigidBodyShape? m_translatedShape = TranslatedShape(inner, transform);
 
     // Only shapes on static bodies have one (kept apart so the others stay small: every step walks them all).
     private StrongBox<OrientedBounds>? m_fixedBounds;
@@ -184,12 +188,6 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
     /// </summary>
     public int PairLayer { get; private set; } = PairLayerOf(collider);
 
-    /// <summary>Placement in the body's frame (not relative to its centre of mass) when the compound was built.</summary>
-    public Vector3 BuiltTranslation { get; init; }
-
-    /// <summary>Rotation inside the body's frame when the compound was built.</summary>
-    public JMatrix BuiltRotation { get; init; } = transform;
-
     /// <summary>Centre of the shape's box in its body's frame (see <see cref="MeasureBounds"/>).</summary>
     public Vector3 BoundsCentre { get; private set; }
 
@@ -198,6 +196,12 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
 
     /// <summary>The box is the shape itself: a box collider square to its body.</summary>
     public bool BoundsExact { get; private set; }
+
+    /// <summary>Placement in the body's frame (not relative to its centre of mass) when the compound was built.</summary>
+    public Vector3 BuiltTranslation { get; init; }
+
+    /// <summary>Rotation inside the body's frame when the compound was built.</summary>
+    public JMatrix BuiltRotation { get; init; } = transform;
 
     /// <summary>The wrapper's translation; set here so the copies below follow.</summary>
     public new JVector Translation
@@ -217,6 +221,8 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
         set
         {
             m_placement = new Placement(OriginalShape, m_placement.Translation, value);
+            m_translatedCorners = m_placement.Kind == Placement.Type.Identity ? m_corners : null;
+            m_translatedShape = m_placement.Kind == Placement.Type.Identity && m_corners is null ? OriginalShape : null;
             base.Transformation = value;
         }
     }
@@ -244,36 +250,20 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
 
     public override void SupportMap(in JVector direction, out JVector result)
     {
-        ref readonly var placement = ref m_placement;
-        var corners = m_corners;
-        if (placement.Kind == Placement.Type.Identity)
+        if (m_translatedCorners is { } corners)
         {
-            if (corners is not null)
-            {
-                result = corners.Farthest(direction);
-            }
-            else
-            {
-                OriginalShape.SupportMap(direction, out result);
-            }
-
-            result += placement.Translation;
+            result = corners.Farthest(direction) + m_placement.Translation;
             return;
         }
 
-        JVector.TransposedTransform(direction, placement.Transformation, out var local);
-        JVector point;
-        if (corners is not null)
+        if (m_translatedShape is { } shape)
         {
-            point = corners.Farthest(local);
-        }
-        else
-        {
-            OriginalShape.SupportMap(local, out point);
+            shape.SupportMap(direction, out result);
+            result += m_placement.Translation;
+            return;
         }
 
-        JVector.Transform(point, placement.Transformation, out result);
-        result += placement.Translation;
+        PlacedSupport(direction, out result);
     }
 
     public override void GetCenter(out JVector point)
@@ -322,8 +312,50 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
         JVector.Add(box.Max, position, out box.Max);
     }
 
+    /// <summary>The wrapper's support through its placement, any inner shape.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void PlacedSupport(in JVector direction, out JVector result)
+    {
+        ref readonly var placement = ref m_placement;
+        var corners = m_corners;
+        if (placement.Kind == Placement.Type.Identity)
+        {
+            if (corners is not null)
+            {
+                result = corners.Farthest(direction);
+            }
+            else
+            {
+                OriginalShape.SupportMap(direction, out result);
+            }
+
+            result += placement.Translation;
+            return;
+        }
+
+        JVector.TransposedTransform(direction, placement.Transformation, out var local);
+        JVector point;
+        if (corners is not null)
+        {
+            point = corners.Farthest(local);
+        }
+        else
+        {
+            OriginalShape.SupportMap(local, out point);
+        }
+
+        JVector.Transform(point, placement.Transformation, out result);
+        result += placement.Translation;
+    }
+
     /// <summary>Takes <see cref="PairLayer"/> from the collider again.</summary>
     public void RefreshPairLayer() => PairLayer = PairLayerOf(Collider);
+
+    private static CornerSet? TranslatedCorners(RigidBodyShape inner, in JMatrix transform) =>
+        Placement.KindOf(transform) == Placement.Type.Identity ? CornersOf(inner) : null;
+
+    private static RigidBodyShape? TranslatedShape(RigidBodyShape inner, in JMatrix transform) =>
+        Placement.KindOf(transform) == Placement.Type.Identity && CornersOf(inner) is null ? inner : null;
 
     private static int PairLayerOf(Collider? collider) =>
         collider is null || collider.CachedTrigger || collider.Parked ? -1 : collider.CachedLayer;
@@ -352,10 +384,8 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
         public Placement(RigidBodyShape inner, in JVector translation, in JMatrix transformation)
         {
             Translation = translation;
+            Kind = KindOf(transformation);
             Transformation = transformation;
-            var offIdentity = transformation - JMatrix.Identity;
-            Kind = !MathHelper.IsRotationMatrix(transformation) ? Type.General
-                : MathHelper.UnsafeIsZero(ref offIdentity) ? Type.Identity : Type.Rotation;
             Rotation = Kind == Type.General ? JQuaternion.Identity : JQuaternion.CreateFromMatrix(transformation);
             inner.GetCenter(out var centre);
             Centre = JVector.Transform(centre, transformation) + translation;
@@ -370,13 +400,21 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
 
         public JVector Translation { get; }
 
-        public JMatrix Transformation { get; }
-
         public Type Kind { get; }
+
+        public JMatrix Transformation { get; }
 
         public JQuaternion Rotation { get; }
 
         public JVector Centre { get; }
+
+        /// <summary>The wrapper's kind of a linear map, by the wrapper's own tests.</summary>
+        public static Type KindOf(in JMatrix transformation)
+        {
+            var offIdentity = transformation - JMatrix.Identity;
+            return !MathHelper.IsRotationMatrix(transformation) ? Type.General
+                : MathHelper.UnsafeIsZero(ref offIdentity) ? Type.Identity : Type.Rotation;
+        }
 
         /// <summary>A point of the inner shape in the wrapper's frame, as the wrapper's support places it.</summary>
         public JVector Place(in JVector point)

@@ -321,8 +321,10 @@ public sealed partial class PhysicsWorld
         var anyLimited = m_limitedBodies > 0;
 
         // Auxiliary contact points are built from the shapes after the narrow-phase filter has run, so they
-        // would keep the full depth the filter clamps; go without them while any body is limited.
+        // would keep the full depth the filter clamps; go without them while any body is limited. Without a
+        // limited body the narrow-phase filter passes every contact as it is, so the library goes without the call.
         m_world.EnableAuxiliaryContactPoints = !anyLimited;
+        m_world.NarrowPhaseFilter = anyLimited ? m_filter : null;
 
         // A rescaled static collider is rebuilt: it leaves the list and rejoins at its end, hence the step back.
         // A parked one is passed over; it catches up when enabled again.
