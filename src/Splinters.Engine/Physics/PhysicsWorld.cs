@@ -35,7 +35,6 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly List<PhysicsBody> m_stepActive = [];
     private int m_limitedBodies;
     private int m_nextColliderId;
-    private bool m_multithreaded;
     private bool m_inStep;
 
     public PhysicsWorld()
@@ -63,18 +62,17 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     }
 
     /// <summary>
-    /// Off by default: single-threaded, deterministic solving, so the same inputs give bit-identical runs
-    /// (autoplay, tests). On: the library's worker threads and regular solving, faster but not repeatable.
+    /// Off by default. On: a busy step (from <see cref="BusyStepContacts"/> contacts in the step before) runs on
+    /// the library's worker threads. Solving stays in the library's deterministic mode, which fixes the order
+    /// contacts are solved in however the work is shared out, so a step gives bit-identical results either
+    /// way and seeded runs repeat. Quiet steps stay on the calling thread: handing work to the workers costs
+    /// about what 40 contacts do (measured in the chipper: a step of 24–32 contacts took 0.19–0.26 ms alone and
+    /// 0.25–0.26 ms shared, one of 64–72 took 0.56–0.68 ms alone and 0.42 ms shared).
     /// </summary>
-    public bool Multithreaded
-    {
-        get => m_multithreaded;
-        set
-        {
-            m_multithreaded = value;
-            m_world.SolveMode = value ? SolveMode.Regular : SolveMode.Deterministic;
-        }
-    }
+    public bool Multithreaded { get; set; }
+
+    /// <summary>Contacts in the last step from which <see cref="Multithreaded"/> shares the next step out.</summary>
+    public const int BusyStepContacts = 40;
 
     /// <summary>Solver and relaxation iterations per step (library default 6 and 4).</summary>
     public (int Solver, int Relaxation) SolverIterations
@@ -97,6 +95,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     internal float StepSeconds { get; private set; } = GameTime.DefaultFixedDeltaTime;
 
     internal JWorld Simulation => m_world;
+
+    /// <summary>Steps shared out over the library's worker threads so far.</summary>
+    internal int SharedSteps { get; private set; }
 
     /// <summary>Static bodies built so far, one per static collider built or rebuilt.</summary>
     internal int StaticBodiesBuilt { get; private set; }
@@ -130,7 +131,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             StepSeconds = seconds;
             Flush();
             SyncFromTransforms();
-            m_world.Step(seconds, m_multithreaded);
+            StepSimulation(seconds);
             SyncToTransforms();
             UpdateTriggers();
         }
@@ -140,9 +141,87 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         }
     }
 
+    // The library's worker threads are one pool for the whole process, so one world at a time shares a step
+    // out on them; a world that finds them taken steps on its own thread, to the same result.
+    private static readonly Lock s_workerPool = new();
+
+    /// <summary>
+    /// Threads a shared step runs on, the calling one included. In the packed chipper (15 cores here) four
+    /// took a 100-contact step in 0.40–0.49 ms, fifteen in 0.47 ms, two in 0.50 ms; each spins a core while
+    /// the steps stay busy.
+    /// </summary>
+    private static readonly int s_workerThreads = Math.Min(4, Environment.ProcessorCount);
+
+    private bool m_workersSpinning;
+
+    /// <summary>True while this world keeps the library's workers spinning between its busy steps.</summary>
+    internal bool WorkersSpinning => m_workersSpinning;
+
+    private void StepSimulation(float seconds)
+    {
+        var busy = Multithreaded && m_world.RawData.ActiveContacts.Length >= BusyStepContacts;
+        if ((busy || m_workersSpinning) && s_workerPool.TryEnter())
+        {
+            try
+            {
+                if (busy)
+                {
+                    ShareOut(seconds);
+                    return;
+                }
+
+                SettleWorkers();
+            }
+            finally
+            {
+                s_workerPool.Exit();
+            }
+        }
+
+        m_world.Step(seconds, multiThread: false);
+    }
+
+    /// <summary>
+    /// A busy step on the workers. They spin between busy steps rather than sleep: waking them for every step
+    /// cost about a quarter of the step (a 100-contact step took 0.59 ms with them sleeping between steps, 0.40–0.49 ms spinning).
+    /// </summary>
+    private void ShareOut(float seconds)
+    {
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        if (pool.ThreadCount != s_workerThreads)
+        {
+            pool.ChangeThreadCount(s_workerThreads);
+        }
+
+        m_world.ThreadModel = JWorld.ThreadModelType.Persistent;
+        m_workersSpinning = true;
+        m_world.Step(seconds, multiThread: true);
+        SharedSteps++;
+    }
+
+    /// <summary>The first quiet step after busy ones puts the workers back to sleep.</summary>
+    private void SettleWorkers()
+    {
+        m_world.ThreadModel = JWorld.ThreadModelType.Regular;
+        m_workersSpinning = false;
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        if (!pool.IsPaused)
+        {
+            pool.PauseWorkers();
+        }
+    }
+
     public void Dispose()
     {
         Layers.MatrixChanged -= OnMatrixChanged;
+        if (m_workersSpinning)
+        {
+            lock (s_workerPool)
+            {
+                SettleWorkers();
+            }
+        }
+
         m_world.Dispose();
     }
 
