@@ -160,10 +160,10 @@ public abstract class Collider : Component
 /// The library asks every awake shape for its box each step and the narrow phase asks for tens of supports
 /// per pair; through the general wrapper each of those is a second virtual call (and the box six supports, a
 /// quaternion taken from the matrix again each time). Supports are answered here with the wrapper's own
-/// arithmetic in the wrapper's own order, so they are the same bits; for the corner clouds pieces are made of,
-/// straight from the corners, and their centres and boxes too (any other inner shape's come from the wrapper). The placement is read
-/// from copies kept here: change it only through <see cref="Translation"/> and <see cref="Transformation"/>
-/// of this type.
+/// arithmetic in the wrapper's own order, so they are the same bits; for the corner clouds pieces are made
+/// of, straight from the corners, and their centres and boxes too (any other inner shape's come from the
+/// wrapper). The placement is read from copies kept here: change it only through <see cref="Translation"/>
+/// and <see cref="Transformation"/> of this type.
 /// </remarks>
 internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVector translation, JMatrix transform)
     : TransformedShape(inner, translation, transform)
@@ -312,30 +312,14 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
         JVector.Add(box.Max, position, out box.Max);
     }
 
-    /// <summary>The wrapper's support through its placement, any inner shape.</summary>
+    /// <summary>The wrapper's support through a placement that turns or stretches, any inner shape.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void PlacedSupport(in JVector direction, out JVector result)
     {
         ref readonly var placement = ref m_placement;
-        var corners = m_corners;
-        if (placement.Kind == Placement.Type.Identity)
-        {
-            if (corners is not null)
-            {
-                result = corners.Farthest(direction);
-            }
-            else
-            {
-                OriginalShape.SupportMap(direction, out result);
-            }
-
-            result += placement.Translation;
-            return;
-        }
-
         JVector.TransposedTransform(direction, placement.Transformation, out var local);
         JVector point;
-        if (corners is not null)
+        if (m_corners is { } corners)
         {
             point = corners.Farthest(local);
         }

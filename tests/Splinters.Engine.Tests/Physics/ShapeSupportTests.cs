@@ -88,8 +88,8 @@ public class ShapeSupportTests
     /// The collider's wrapper answers supports, centres and boxes from the corners itself, skipping the library
     /// wrapper's second virtual call: every answer must be the library wrapper's to the bit, or seeded runs would
     /// drift. Cube corners make ties (axis directions and square turns hit several corners at once), random
-    /// turns make the general case; placements cover the wrapper's three kinds, and a part of another kind
-    /// leaves the answer to the library.
+    /// turns make the general case; placements cover the wrapper's three kinds, and then a stretch set in
+    /// place (as a shrinking piece's is); a part of another kind leaves the answer to the library.
     /// </summary>
     [Theory]
     [InlineData("cloud", "identity")]
@@ -134,6 +134,27 @@ public class ShapeSupportTests
             AssertSameBits(libraryBox.Max, box.Max);
 
             JVector direction = Vector3.Transform(Vector3.UnitY, turn);
+            ours.SupportMap(direction, out var found);
+            library.SupportMap(direction, out var libraryFound);
+            AssertSameBits(libraryFound, found);
+        }
+
+        // A piece shrinking by scale stretches its shapes in place: the answers follow the new placement.
+        var stretch = JMatrix.CreateScale(0.5f, 0.7f, 0.6f) * transform;
+        ours.Transformation = stretch;
+        library.Transformation = stretch;
+        ours.Translation = translation * 0.5f;
+        library.Translation = translation * 0.5f;
+        ours.GetCenter(out centre);
+        library.GetCenter(out libraryCentre);
+        AssertSameBits(libraryCentre, centre);
+        foreach (var turn in turns)
+        {
+            ours.CalculateBoundingBox(turn, JVector.Zero, out var box);
+            library.CalculateBoundingBox(turn, JVector.Zero, out var libraryBox);
+            AssertSameBits(libraryBox.Min, box.Min);
+            AssertSameBits(libraryBox.Max, box.Max);
+            JVector direction = Vector3.Transform(Vector3.UnitZ, turn);
             ours.SupportMap(direction, out var found);
             library.SupportMap(direction, out var libraryFound);
             AssertSameBits(libraryFound, found);
