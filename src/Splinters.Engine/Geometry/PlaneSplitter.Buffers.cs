@@ -14,6 +14,7 @@ internal sealed partial class PlaneSplitter
         {
             m_points = new Vector3[points];
             m_distance = new double[points];
+            m_relative = new double[3 * points];
             m_side = new sbyte[points];
             m_weld = new int[points];
             m_compact = new int[points];

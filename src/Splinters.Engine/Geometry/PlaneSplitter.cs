@@ -24,6 +24,8 @@ internal sealed partial class PlaneSplitter
     // Per point: the part's vertices first, then the cut points made on its edges.
     private Vector3[] m_points = [];
     private double[] m_distance = [];
+    // Three per point: the point minus the first one, in double (see MassProperties.Relative).
+    private double[] m_relative = [];
     private sbyte[] m_side = [];
     // Each point's representative after on-plane welding (itself unless merged).
     private int[] m_weld = [];
@@ -157,9 +159,10 @@ internal sealed partial class PlaneSplitter
             m_negative.Push(m_cap[m_capHull[i]]);
         m_negative.End(capMaterial, capNormal);
 
-        ReadOnlySpan<Vector3> points = m_points.AsSpan(0, m_pointCount);
-        MassProperties.Compute(points, m_positive.Starts, m_positive.Indices, out double positiveVolume, out Vector3 positiveCentroid);
-        MassProperties.Compute(points, m_negative.Starts, m_negative.Indices, out double negativeVolume, out Vector3 negativeCentroid);
+        // Both sides index the same points, so their double-precision terms are made once.
+        MassProperties.Relative(m_points.AsSpan(0, m_pointCount), m_relative);
+        MassProperties.Compute(m_points[0], m_relative, m_positive.Starts, m_positive.Indices, out double positiveVolume, out Vector3 positiveCentroid);
+        MassProperties.Compute(m_points[0], m_relative, m_negative.Starts, m_negative.Indices, out double negativeVolume, out Vector3 negativeCentroid);
 
         double sliver = GeometryTolerance.SliverVolume(part.Volume);
         bool positiveHolds = positiveVolume >= sliver && m_positive.FaceCount >= 4;
