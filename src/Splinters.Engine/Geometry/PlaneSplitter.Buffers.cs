@@ -31,6 +31,7 @@ internal sealed partial class PlaneSplitter
         {
             m_edgeKeys = new long[table];
             m_edgeCuts = new int[table];
+            m_edgeStamps = new int[table];
         }
         m_edgeMask = table - 1;
 

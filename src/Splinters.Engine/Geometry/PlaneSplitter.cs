@@ -32,9 +32,12 @@ internal sealed partial class PlaneSplitter
     private int[] m_compact = [];
     private int m_pointCount;
 
-    // Open-addressed map from an undirected edge (lo, hi) to its cut point.
+    // Open-addressed map from an undirected edge (lo, hi) to its cut point. A slot is taken in this split
+    // only while its stamp equals m_edgeStamp, so a new split empties the table by bumping the stamp.
     private long[] m_edgeKeys = [];
     private int[] m_edgeCuts = [];
+    private int[] m_edgeStamps = [];
+    private int m_edgeStamp;
     private int m_edgeMask;
 
     // Welded on-plane points and their projection into the plane.
@@ -87,7 +90,11 @@ internal sealed partial class PlaneSplitter
 
         vertices.CopyTo(m_points);
         m_pointCount = vertexCount;
-        m_edgeKeys.AsSpan(0, m_edgeMask + 1).Fill(-1);
+        if (++m_edgeStamp == int.MaxValue)
+        {
+            Array.Clear(m_edgeStamps);
+            m_edgeStamp = 1;
+        }
         m_positive.Reset();
         m_negative.Reset();
 
@@ -192,7 +199,7 @@ internal sealed partial class PlaneSplitter
         int hi = Math.Max(a, b);
         long key = ((long)lo << 32) | (uint)hi;
         int slot = (int)((ulong)key * 0x9E3779B97F4A7C15UL >> 40) & m_edgeMask;
-        while (m_edgeKeys[slot] != -1)
+        while (m_edgeStamps[slot] == m_edgeStamp)
         {
             if (m_edgeKeys[slot] == key)
                 return m_edgeCuts[slot];
@@ -208,6 +215,7 @@ internal sealed partial class PlaneSplitter
         m_points[index] = (p + (q - p) * t).ToVector3();
         m_edgeKeys[slot] = key;
         m_edgeCuts[slot] = index;
+        m_edgeStamps[slot] = m_edgeStamp;
         return index;
     }
 }
