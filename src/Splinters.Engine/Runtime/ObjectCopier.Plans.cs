@@ -13,7 +13,8 @@ internal static partial class ObjectCopier
 
     private static readonly MethodInfo s_remap = typeof(ObjectCopier).GetMethod(nameof(Remap), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    private static CopyPlan PlanFor(Type type) => s_plans.GetOrAdd(type, static t => new CopyPlan(t));
+    private static CopyPlan PlanFor(Type type) =>
+        s_plans.TryGetValue(type, out var plan) ? plan : s_plans.GetOrAdd(type, static t => new CopyPlan(t));
 
     /// <summary>
     /// Same result as <see cref="Remap"/> for a reference typed as (a subclass of) an object, transform or

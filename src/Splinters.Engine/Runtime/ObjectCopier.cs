@@ -21,8 +21,9 @@ internal static partial class ObjectCopier
     /// <summary>Builds a detached copy of <paramref name="source"/>'s tree; nothing in it is alive yet.</summary>
     public static SceneObject CopyTree(World world, SceneObject source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var components = new List<(Component From, Component To, CopyPlan Plan)>();
+        // Sized for a piece (an object, its transform and a handful of components) so it rarely grows.
+        var map = new Dictionary<object, object>(16, ReferenceEqualityComparer.Instance);
+        var components = new List<(Component From, Component To, CopyPlan Plan)>(12);
         var root = CopyStructure(world, source, null, map, components);
         foreach (var (from, to, plan) in components)
         {
