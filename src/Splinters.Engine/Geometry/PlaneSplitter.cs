@@ -30,6 +30,7 @@ internal sealed partial class PlaneSplitter
     // Each point's representative after on-plane welding (itself unless merged).
     private int[] m_weld = [];
     private int[] m_compact = [];
+    private Vector3[] m_packedPoints = [];
     private int m_pointCount;
 
     // Open-addressed map from an undirected edge (lo, hi) to its cut point. A slot is taken in this split
