@@ -36,7 +36,6 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private PhysicsBody? m_writingBody;
     private int m_limitedBodies;
     private int m_nextColliderId;
-    private bool m_multithreaded;
     private bool m_inStep;
 
     public PhysicsWorld()
@@ -64,18 +63,17 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     }
 
     /// <summary>
-    /// Off by default: single-threaded, deterministic solving, so the same inputs give bit-identical runs
-    /// (autoplay, tests). On: the library's worker threads and regular solving, faster but not repeatable.
+    /// Off by default. On: a busy step (from <see cref="BusyStepContacts"/> contacts in the step before) runs on
+    /// the library's worker threads. Solving stays in the library's deterministic mode, which fixes the order
+    /// contacts are solved in however the work is shared out, so a step gives bit-identical results either
+    /// way and seeded runs repeat. Quiet steps stay on the calling thread: handing work to the workers costs
+    /// about what 40 contacts do (measured in the chipper: a step of 24–32 contacts took 0.19–0.26 ms alone and
+    /// 0.25–0.26 ms shared, one of 64–72 took 0.56–0.68 ms alone and 0.42 ms shared).
     /// </summary>
-    public bool Multithreaded
-    {
-        get => m_multithreaded;
-        set
-        {
-            m_multithreaded = value;
-            m_world.SolveMode = value ? SolveMode.Regular : SolveMode.Deterministic;
-        }
-    }
+    public bool Multithreaded { get; set; }
+
+    /// <summary>Contacts in the last step from which <see cref="Multithreaded"/> shares the next step out.</summary>
+    public const int BusyStepContacts = 40;
 
     /// <summary>Solver and relaxation iterations per step (library default 6 and 4).</summary>
     public (int Solver, int Relaxation) SolverIterations
@@ -98,6 +96,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     internal float StepSeconds { get; private set; } = GameTime.DefaultFixedDeltaTime;
 
     internal JWorld Simulation => m_world;
+
+    /// <summary>Steps shared out over the library's worker threads so far.</summary>
+    internal int SharedSteps { get; private set; }
 
     /// <summary>Static bodies built so far, one per static collider built or rebuilt.</summary>
     internal int StaticBodiesBuilt { get; private set; }
@@ -131,7 +132,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             StepSeconds = seconds;
             Flush();
             SyncFromTransforms();
-            m_world.Step(seconds, m_multithreaded);
+            StepSimulation(seconds);
             SyncToTransforms();
             UpdateTriggers();
         }
@@ -139,6 +140,30 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         {
             m_inStep = false;
         }
+    }
+
+    // The library's worker threads are one pool for the whole process, so one world at a time shares a step
+    // out on them; a world that finds them taken steps on its own thread, to the same result.
+    private static readonly Lock s_workerPool = new();
+
+    private void StepSimulation(float seconds)
+    {
+        if (Multithreaded && m_world.RawData.ActiveContacts.Length >= BusyStepContacts && s_workerPool.TryEnter())
+        {
+            try
+            {
+                m_world.Step(seconds, multiThread: true);
+                SharedSteps++;
+            }
+            finally
+            {
+                s_workerPool.Exit();
+            }
+
+            return;
+        }
+
+        m_world.Step(seconds, multiThread: false);
     }
 
     public void Dispose()

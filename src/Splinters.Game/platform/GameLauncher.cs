@@ -5,6 +5,7 @@ using Splinters.Engine.Diagnostics;
 using Splinters.Engine.Audio;
 using Splinters.Engine.Hosting;
 using Splinters.Engine.Input;
+using Splinters.Engine.Physics;
 using Splinters.Game.Content.Levels;
 using Splinters.Game.Platform.Autoplay;
 
@@ -117,6 +118,9 @@ public static class GameLauncher
         var session = new GameSession(environment.DataFolder, environment: environment);
         var world = session.World;
         GameRandom.Of(world).Seed = options.Seed;
+
+        // A packed chipper's steps are shared out over worker threads; the results are the same as on one.
+        PhysicsWorld.Of(world).Multithreaded = true;
         var audio = AudioSystem.Install(world, useDevice: !options.Headless, static line => DebugLogger.Shared.Message(SharedSystems.Systems.Audio, line));
         if (!options.Headless)
         {
