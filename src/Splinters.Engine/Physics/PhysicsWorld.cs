@@ -146,29 +146,83 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     // out on them; a world that finds them taken steps on its own thread, to the same result.
     private static readonly Lock s_workerPool = new();
 
+    /// <summary>
+    /// Threads a shared step runs on, the calling one included. In the packed chipper (15 cores here) four
+    /// took a 100-contact step in 0.40–0.49 ms, fifteen in 0.47 ms, two in 0.50 ms; each spins a core while
+    /// the steps stay busy.
+    /// </summary>
+    private static readonly int s_workerThreads = Math.Min(4, Environment.ProcessorCount);
+
+    private bool m_workersSpinning;
+
+    /// <summary>True while this world keeps the library's workers spinning between its busy steps.</summary>
+    internal bool WorkersSpinning => m_workersSpinning;
+
     private void StepSimulation(float seconds)
     {
-        if (Multithreaded && m_world.RawData.ActiveContacts.Length >= BusyStepContacts && s_workerPool.TryEnter())
+        var busy = Multithreaded && m_world.RawData.ActiveContacts.Length >= BusyStepContacts;
+        if ((busy || m_workersSpinning) && s_workerPool.TryEnter())
         {
             try
             {
-                m_world.Step(seconds, multiThread: true);
-                SharedSteps++;
+                if (busy)
+                {
+                    ShareOut(seconds);
+                    return;
+                }
+
+                SettleWorkers();
             }
             finally
             {
                 s_workerPool.Exit();
             }
-
-            return;
         }
 
         m_world.Step(seconds, multiThread: false);
     }
 
+    /// <summary>
+    /// A busy step on the workers. They spin between busy steps rather than sleep: waking them for every step
+    /// cost about a quarter of the step (a 100-contact step took 0.59 ms with them sleeping between steps, 0.40–0.49 ms spinning).
+    /// </summary>
+    private void ShareOut(float seconds)
+    {
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        if (pool.ThreadCount != s_workerThreads)
+        {
+            pool.ChangeThreadCount(s_workerThreads);
+        }
+
+        m_world.ThreadModel = JWorld.ThreadModelType.Persistent;
+        m_workersSpinning = true;
+        m_world.Step(seconds, multiThread: true);
+        SharedSteps++;
+    }
+
+    /// <summary>The first quiet step after busy ones puts the workers back to sleep.</summary>
+    private void SettleWorkers()
+    {
+        m_world.ThreadModel = JWorld.ThreadModelType.Regular;
+        m_workersSpinning = false;
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        if (!pool.IsPaused)
+        {
+            pool.PauseWorkers();
+        }
+    }
+
     public void Dispose()
     {
         Layers.MatrixChanged -= OnMatrixChanged;
+        if (m_workersSpinning)
+        {
+            lock (s_workerPool)
+            {
+                SettleWorkers();
+            }
+        }
+
         m_world.Dispose();
     }
 

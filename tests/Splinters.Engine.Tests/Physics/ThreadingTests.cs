@@ -29,6 +29,17 @@ public sealed class ThreadingTests
 
         // The pile really moved and piled: pieces fell from their grid and came to rest on one another.
         Assert.All(singlePieces, p => Assert.InRange(p.Transform.Position.Y, 0f, 3f));
+
+        // Busy steps leave the workers spinning; the first quiet one puts them to sleep.
+        Assert.True(shared.Physics.WorkersSpinning);
+        foreach (var piece in sharedPieces)
+        {
+            piece.SceneObject.SetActive(false);
+        }
+
+        shared.World.RunVirtualFrame();
+        Assert.False(shared.Physics.WorkersSpinning);
+        Assert.True(Jitter2.Parallelization.ThreadPool.Instance.IsPaused);
     }
 
     /// <summary>160 pieces dropped from a grid into a walled bin: a few hundred contacts once they land.</summary>
