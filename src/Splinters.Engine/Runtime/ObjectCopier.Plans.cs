@@ -6,15 +6,19 @@ namespace Splinters.Engine.Runtime;
 
 // How each component type is constructed and its authored fields copied: compiled once per type, because a
 // slice copies a piece in the middle of a frame and reflection (FieldInfo.GetValue/SetValue, boxing every
-// value) cost more than the rest of the copy together.
+// value) cost more than the rest of the copy together. See CopyPlan for when the compiled form takes over.
 internal static partial class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, CopyPlan> s_plans = new();
 
     private static readonly MethodInfo s_remap = typeof(ObjectCopier).GetMethod(nameof(Remap), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    private static CopyPlan PlanFor(Type type) =>
+    /// <summary>The plan of a component type, made (and its compilation queued) on first use.</summary>
+    internal static CopyPlan PlanFor(Type type) =>
         s_plans.TryGetValue(type, out var plan) ? plan : s_plans.GetOrAdd(type, static t => new CopyPlan(t));
+
+    /// <summary>Makes <paramref name="type"/> copy by reflection only (for tests of that path), unless already planned.</summary>
+    internal static CopyPlan ReflectionPlanFor(Type type) => s_plans.GetOrAdd(type, static t => new CopyPlan(t, compileInBackground: false));
 
     /// <summary>
     /// Same result as <see cref="Remap"/> for a reference typed as (a subclass of) an object, transform or
@@ -74,8 +78,75 @@ internal static partial class ObjectCopier
         return copy;
     }
 
-    /// <summary>One component type's constructor and field copy, compiled from its authored fields.</summary>
-    private sealed class CopyPlan
+    /// <summary>
+    /// One component type's constructor and field copy. Reflection serves until a worker has compiled the
+    /// type's delegates; both give the same copy, so a copy never waits and the game never stalls on the
+    /// compiler (the first compilation of a process loads the expression compiler: about 25 ms here, and
+    /// the start-up copies of the screens' templates would pay it before the first frame).
+    /// </summary>
+    /// <remarks>Thread-safe: the compiled form is published once, whole, and read with a volatile read.</remarks>
+    internal sealed class CopyPlan
+    {
+        private readonly Type m_type;
+        private readonly FieldInfo[] m_fields;
+        private Compiled? m_compiled;
+
+        public CopyPlan(Type type, bool compileInBackground = true)
+        {
+            m_type = type;
+            m_fields = AuthoredFields(type);
+            if (compileInBackground)
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(static plan => plan.TryCompile(), this, preferLocal: false);
+            }
+        }
+
+        /// <summary>Whether the compiled delegates are in use.</summary>
+        public bool IsCompiled => Volatile.Read(ref m_compiled) is not null;
+
+        public Component Create()
+        {
+            if (Volatile.Read(ref m_compiled) is { } compiled)
+            {
+                return compiled.Create();
+            }
+
+            return (Component)(Activator.CreateInstance(m_type, nonPublic: true)
+                ?? throw new InvalidOperationException($"{m_type.Name} cannot be constructed."));
+        }
+
+        public void CopyFields(Component from, Component to, Dictionary<object, object> map)
+        {
+            if (Volatile.Read(ref m_compiled) is { } compiled)
+            {
+                compiled.CopyFields(from, to, map);
+                return;
+            }
+
+            foreach (var field in m_fields)
+            {
+                field.SetValue(to, Remap(field.GetValue(from), map));
+            }
+        }
+
+        /// <summary>Compiles the delegates now (the worker's job; tests call it to pin the compiled form).</summary>
+        public void Compile() => Volatile.Write(ref m_compiled, new Compiled(m_type, m_fields));
+
+        private void TryCompile()
+        {
+            try
+            {
+                Compile();
+            }
+            catch (Exception)
+            {
+                // A type the compiler cannot handle keeps the reflection path, which is always correct.
+            }
+        }
+    }
+
+    /// <summary>The compiled form of a <see cref="CopyPlan"/>.</summary>
+    private sealed class Compiled
     {
         private readonly Func<Component> m_create;
         private readonly Action<Component, Component, Dictionary<object, object>> m_copyFields;
@@ -83,7 +154,7 @@ internal static partial class ObjectCopier
         // Fields a compiled assignment cannot write (readonly ones) go through reflection.
         private readonly FieldInfo[] m_reflected;
 
-        public CopyPlan(Type type)
+        public Compiled(Type type, FieldInfo[] fields)
         {
             var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
             m_create = constructor is null || type.IsAbstract
@@ -102,7 +173,7 @@ internal static partial class ObjectCopier
                 Expression.Assign(typedTo, Expression.Convert(to, type)),
             };
             var reflected = new List<FieldInfo>();
-            foreach (var field in AuthoredFields(type))
+            foreach (var field in fields)
             {
                 if (field.IsInitOnly)
                 {

@@ -3,23 +3,31 @@ using Splinters.Engine.Runtime;
 
 namespace Splinters.Engine.Tests.Runtime;
 
-/// <summary>What a copy of an object tree takes from its source, field kind by field kind.</summary>
+/// <summary>
+/// What a copy of an object tree takes from its source, field kind by field kind, through both forms of a
+/// type's copy: reflection (what a type uses until its delegates are compiled) and the compiled delegates.
+/// </summary>
 public class CopyTests
 {
-    [Fact]
-    public void Instantiate_AuthoredFields_AreCopiedAndTreeReferencesPointIntoTheCopy()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Instantiate_AuthoredFields_AreCopiedAndTreeReferencesPointIntoTheCopy(bool compiled)
     {
         var world = new World();
-        var outside = world.CreateObject("Outside").AddComponent<Holder>();
+        var outside = Add(world.CreateObject("Outside"), compiled);
         var root = world.CreateObject("Root");
         var child = world.CreateObject("Child", root.Transform);
-        var source = root.AddComponent<Holder>();
-        var inner = child.AddComponent<Holder>();
+        var source = Add(root, compiled);
+        var inner = Add(child, compiled);
         var solid = new Marker();
         source.Configure(inner, outside, solid);
 
         var copy = world.Instantiate(root).GetComponent<Holder>()!;
         var copiedInner = copy.Transform.GetChild(0).SceneObject.GetComponent<Holder>()!;
+
+        Assert.Equal(compiled, Plan(compiled).IsCompiled);
+        Assert.IsType(source.GetType(), copy);
 
         // Values, strings and shared assets come over as they are.
         Assert.Equal(7, copy.Count);
@@ -54,12 +62,14 @@ public class CopyTests
         Assert.Same(inner, source.Partner);
     }
 
-    [Fact]
-    public void Instantiate_NullAuthoredReferences_StayNull()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Instantiate_NullAuthoredReferences_StayNull(bool compiled)
     {
         var world = new World();
         var root = world.CreateObject("Root");
-        root.AddComponent<Holder>();
+        Add(root, compiled);
 
         var copy = world.Instantiate(root).GetComponent<Holder>()!;
 
@@ -69,7 +79,34 @@ public class CopyTests
         Assert.Null(copy.Boxed);
     }
 
+    /// <summary>The copy plan of the form under test, pinned before anything of its type is copied.</summary>
+    private static ObjectCopier.CopyPlan Plan(bool compiled)
+    {
+        if (!compiled)
+        {
+            return ObjectCopier.ReflectionPlanFor(typeof(ReflectedHolder));
+        }
+
+        var plan = ObjectCopier.PlanFor(typeof(CompiledHolder));
+        plan.Compile();
+        return plan;
+    }
+
+    private static Holder Add(SceneObject obj, bool compiled)
+    {
+        Plan(compiled);
+        return compiled ? obj.AddComponent<CompiledHolder>() : obj.AddComponent<ReflectedHolder>();
+    }
+
     private sealed class Marker
+    {
+    }
+
+    private sealed class CompiledHolder : Holder
+    {
+    }
+
+    private sealed class ReflectedHolder : Holder
     {
     }
 
@@ -81,7 +118,7 @@ public class CopyTests
         public float Inherited { get => m_inherited; set => m_inherited = value; }
     }
 
-    private sealed class Holder : HolderBase
+    private abstract class Holder : HolderBase
     {
         [Authored]
         private int m_count;
