@@ -22,7 +22,7 @@ public sealed partial class ConvexPolyhedron
     private readonly int[] m_faceMaterials;
     private readonly Vector3[] m_faceNormals;
 
-    /// <summary>Takes ownership of arrays that already satisfy every invariant of the class.</summary>
+    /// <summary>Takes ownership of arrays that already satisfy every invariant of the class; <paramref name="bounds"/>, when given, must be the vertices' own.</summary>
     internal ConvexPolyhedron(
         Vector3[] vertices,
         int[] faceStart,
@@ -31,7 +31,8 @@ public sealed partial class ConvexPolyhedron
         Vector3[] faceNormals,
         double volume,
         Vector3 centroid,
-        float tolerance)
+        float tolerance,
+        Bounds3? bounds = null)
     {
         m_vertices = vertices;
         m_faceStart = faceStart;
@@ -40,7 +41,7 @@ public sealed partial class ConvexPolyhedron
         m_faceNormals = faceNormals;
         Volume = (float)volume;
         Centroid = centroid;
-        Bounds = Bounds3.Of(vertices);
+        Bounds = bounds ?? Bounds3.Of(vertices);
         Tolerance = Math.Max(tolerance, GeometryTolerance.MagnitudeFloor(Bounds));
     }
 
@@ -167,7 +168,9 @@ public sealed partial class ConvexPolyhedron
         var moved = new Vector3[m_vertices.Length];
         for (int i = 0; i < moved.Length; i++)
             moved[i] = m_vertices[i] + offset;
-        return new ConvexPolyhedron(moved, m_faceStart, m_faceVertices, m_faceMaterials, m_faceNormals, Volume, Centroid + offset, Tolerance)
+        // Rounding is monotonic, so the moved extremes are the extremes moved, to the bit.
+        var bounds = new Bounds3(Bounds.Min + offset, Bounds.Max + offset);
+        return new ConvexPolyhedron(moved, m_faceStart, m_faceVertices, m_faceMaterials, m_faceNormals, Volume, Centroid + offset, Tolerance, bounds)
         {
             m_fanNumbering = m_fanNumbering,
         };

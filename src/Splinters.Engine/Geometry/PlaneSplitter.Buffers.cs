@@ -14,9 +14,11 @@ internal sealed partial class PlaneSplitter
         {
             m_points = new Vector3[points];
             m_distance = new double[points];
+            m_relative = new double[3 * points];
             m_side = new sbyte[points];
             m_weld = new int[points];
             m_compact = new int[points];
+            m_packedPoints = new Vector3[points];
             m_cap = new int[points];
             m_capU = new double[points];
             m_capV = new double[points];
@@ -30,6 +32,7 @@ internal sealed partial class PlaneSplitter
         {
             m_edgeKeys = new long[table];
             m_edgeCuts = new int[table];
+            m_edgeStamps = new int[table];
         }
         m_edgeMask = table - 1;
 
@@ -93,25 +96,25 @@ internal sealed partial class PlaneSplitter
         ReadOnlySpan<int> indices = side.Indices;
         Span<int> compact = m_compact.AsSpan(0, m_pointCount);
         compact.Fill(-1);
-        int count = 0;
-        foreach (int p in indices)
-        {
-            if (compact[p] < 0)
-                compact[p] = count++;
-        }
-
-        var vertices = new Vector3[count];
-        for (int p = 0; p < m_pointCount; p++)
-        {
-            if (compact[p] >= 0)
-                vertices[compact[p]] = m_points[p];
-        }
+        // Points are numbered in order of first use, in one pass over the indices.
+        Span<Vector3> used = m_packedPoints.AsSpan(0, m_pointCount);
         var packed = new int[indices.Length];
-        for (int i = 0; i < packed.Length; i++)
-            packed[i] = compact[indices[i]];
+        int count = 0;
+        for (int i = 0; i < indices.Length; i++)
+        {
+            int p = indices[i];
+            int slot = compact[p];
+            if (slot < 0)
+            {
+                slot = count++;
+                compact[p] = slot;
+                used[slot] = m_points[p];
+            }
+            packed[i] = slot;
+        }
 
         return new ConvexPolyhedron(
-            vertices,
+            used[..count].ToArray(),
             side.Starts.ToArray(),
             packed,
             side.Materials.ToArray(),

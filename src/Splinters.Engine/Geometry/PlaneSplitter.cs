@@ -24,15 +24,21 @@ internal sealed partial class PlaneSplitter
     // Per point: the part's vertices first, then the cut points made on its edges.
     private Vector3[] m_points = [];
     private double[] m_distance = [];
+    // Three per point: the point minus the first one, in double (see MassProperties.Relative).
+    private double[] m_relative = [];
     private sbyte[] m_side = [];
     // Each point's representative after on-plane welding (itself unless merged).
     private int[] m_weld = [];
     private int[] m_compact = [];
+    private Vector3[] m_packedPoints = [];
     private int m_pointCount;
 
-    // Open-addressed map from an undirected edge (lo, hi) to its cut point.
+    // Open-addressed map from an undirected edge (lo, hi) to its cut point. A slot is taken in this split
+    // only while its stamp equals m_edgeStamp, so a new split empties the table by bumping the stamp.
     private long[] m_edgeKeys = [];
     private int[] m_edgeCuts = [];
+    private int[] m_edgeStamps = [];
+    private int m_edgeStamp;
     private int m_edgeMask;
 
     // Welded on-plane points and their projection into the plane.
@@ -85,7 +91,11 @@ internal sealed partial class PlaneSplitter
 
         vertices.CopyTo(m_points);
         m_pointCount = vertexCount;
-        m_edgeKeys.AsSpan(0, m_edgeMask + 1).Fill(-1);
+        if (++m_edgeStamp == int.MaxValue)
+        {
+            Array.Clear(m_edgeStamps);
+            m_edgeStamp = 1;
+        }
         m_positive.Reset();
         m_negative.Reset();
 
@@ -157,9 +167,10 @@ internal sealed partial class PlaneSplitter
             m_negative.Push(m_cap[m_capHull[i]]);
         m_negative.End(capMaterial, capNormal);
 
-        ReadOnlySpan<Vector3> points = m_points.AsSpan(0, m_pointCount);
-        MassProperties.Compute(points, m_positive.Starts, m_positive.Indices, out double positiveVolume, out Vector3 positiveCentroid);
-        MassProperties.Compute(points, m_negative.Starts, m_negative.Indices, out double negativeVolume, out Vector3 negativeCentroid);
+        // Both sides index the same points, so their double-precision terms are made once.
+        MassProperties.Relative(m_points.AsSpan(0, m_pointCount), m_relative);
+        MassProperties.Compute(m_points[0], m_relative, m_positive.Starts, m_positive.Indices, out double positiveVolume, out Vector3 positiveCentroid);
+        MassProperties.Compute(m_points[0], m_relative, m_negative.Starts, m_negative.Indices, out double negativeVolume, out Vector3 negativeCentroid);
 
         double sliver = GeometryTolerance.SliverVolume(part.Volume);
         bool positiveHolds = positiveVolume >= sliver && m_positive.FaceCount >= 4;
@@ -189,7 +200,7 @@ internal sealed partial class PlaneSplitter
         int hi = Math.Max(a, b);
         long key = ((long)lo << 32) | (uint)hi;
         int slot = (int)((ulong)key * 0x9E3779B97F4A7C15UL >> 40) & m_edgeMask;
-        while (m_edgeKeys[slot] != -1)
+        while (m_edgeStamps[slot] == m_edgeStamp)
         {
             if (m_edgeKeys[slot] == key)
                 return m_edgeCuts[slot];
@@ -205,6 +216,7 @@ internal sealed partial class PlaneSplitter
         m_points[index] = (p + (q - p) * t).ToVector3();
         m_edgeKeys[slot] = key;
         m_edgeCuts[slot] = index;
+        m_edgeStamps[slot] = m_edgeStamp;
         return index;
     }
 }

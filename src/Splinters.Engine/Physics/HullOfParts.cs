@@ -51,6 +51,9 @@ internal sealed class HullOfParts : RigidBodyShape
         m_others = [.. others];
     }
 
+    /// <summary>The corners, when they answer the support alone (every part a corner cloud).</summary>
+    public CornerSet? CornersOnly => m_others.Length == 0 ? m_corners : null;
+
     public override void SupportMap(in JVector direction, out JVector result)
     {
         var best = float.NegativeInfinity;

@@ -36,8 +36,10 @@ internal readonly struct OrientedBounds
     /// <summary>The current world box of <paramref name="shape"/>, from the bounds its last build measured.</summary>
     public static OrientedBounds Of(ColliderShape shape, RigidBody body)
     {
-        Quaternion orientation = body.Orientation;
-        Vector3 position = body.Position;
+        // Copied straight from the body's data (the library's conversions are calls the filters pay per pair).
+        ref readonly var data = ref body.Data;
+        var orientation = new Quaternion(data.Orientation.X, data.Orientation.Y, data.Orientation.Z, data.Orientation.W);
+        var position = new Vector3(data.Position.X, data.Position.Y, data.Position.Z);
         var rotation = Matrix4x4.CreateFromQuaternion(orientation);
         return new OrientedBounds(position + Vector3.Transform(shape.BoundsCentre, orientation), rotation, shape.BoundsHalf);
     }

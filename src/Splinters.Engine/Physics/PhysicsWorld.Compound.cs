@@ -268,6 +268,7 @@ public sealed partial class PhysicsWorld
         var shape = new ColliderShape(collider, inner, translation, JMatrix.CreateFromQuaternion(innerRotation));
         shape.MeasureBounds();
         handle.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        shape.FixBounds(handle);
         collider.StaticBody = handle;
         collider.Shape = shape;
         m_staticColliders.Add(collider);
@@ -320,8 +321,10 @@ public sealed partial class PhysicsWorld
         var anyLimited = m_limitedBodies > 0;
 
         // Auxiliary contact points are built from the shapes after the narrow-phase filter has run, so they
-        // would keep the full depth the filter clamps; go without them while any body is limited.
+        // would keep the full depth the filter clamps; go without them while any body is limited. Without a
+        // limited body the narrow-phase filter passes every contact as it is, so the library goes without the call.
         m_world.EnableAuxiliaryContactPoints = !anyLimited;
+        m_world.NarrowPhaseFilter = anyLimited ? m_filter : null;
 
         // A rescaled static collider is rebuilt: it leaves the list and rejoins at its end, hence the step back.
         // A parked one is passed over; it catches up when enabled again.
@@ -383,6 +386,7 @@ public sealed partial class PhysicsWorld
         ref var data = ref handle.Data;
         data.Position = position;
         data.Orientation = rotation;
+        shape.FixBounds(handle);
         shape.UpdateWorldBoundingBox(0f);
         var box = shape.WorldBoundingBox;
         var kept = m_world.DynamicTree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
@@ -465,17 +469,14 @@ public sealed partial class PhysicsWorld
         m_stepActive.Clear();
     }
 
-    private void WritePose(PhysicsBody body, Jitter2.Dynamics.RigidBody handle)
+    private static void WritePose(PhysicsBody body, Jitter2.Dynamics.RigidBody handle)
     {
-        Quaternion rotation = handle.Orientation;
-        Vector3 position = handle.Position;
-        var transform = body.CachedTransform;
-
-        // The body's own write is no move to follow; reading the version right after settles the transform.
-        m_writingBody = body;
-        transform.SetPositionAndRotation(position - Vector3.Transform(body.LocalCenterOfMass, rotation), rotation);
-        m_writingBody = null;
-        body.SyncedVersion = transform.Version;
+        // Read straight from the body's data (the library's conversions are calls); the body's own write is no
+        // move to follow, and the version it settles at is the one synced.
+        ref readonly var data = ref handle.Data;
+        var rotation = new Quaternion(data.Orientation.X, data.Orientation.Y, data.Orientation.Z, data.Orientation.W);
+        var position = new Vector3(data.Position.X, data.Position.Y, data.Position.Z);
+        body.SyncedVersion = body.CachedTransform.SetPoseFor(body, position - Vector3.Transform(body.LocalCenterOfMass, rotation), rotation);
     }
 
     /// <summary>The world-to-local matrix of a pose without scale (row-vector convention).</summary>

@@ -10,12 +10,32 @@ namespace Splinters.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Re-evaluates the tree's kept pairs after a trigger flag, a solid collider's layer or parking, or the layer matrix changed.</summary>
-    private void RefreshPairs() => m_world.DynamicTree.Filter = m_filter.KeepsPair;
+    private void RefreshPairs()
+    {
+        foreach (var handle in m_world.RigidBodies)
+        {
+            foreach (var shape in handle.Shapes)
+            {
+                (shape as ColliderShape)?.RefreshPairLayer();
+            }
+        }
+
+        m_world.DynamicTree.Filter = m_filter.KeepsPair;
+    }
 
     /// <summary>
-    /// Both library filters. They only read state that changes between steps (cached layers and trigger
+    /// The library's three filters. They only read state that changes between steps (cached layers and trigger
     /// flags, body settings), so they are safe on the library's worker threads.
     /// </summary>
+    /// <remarks>
+    /// Each step the library walks its kept pairs and offers a pair to <see cref="Filter(IDynamicTreeProxy, IDynamicTreeProxy)"/>
+    /// only after the tree's own filter (<see cref="KeepsPair"/>) passed it in the same walk and the two world
+    /// boxes were found overlapping; the swept-contact pass asks the tree's filter first too, and contacts reach
+    /// the narrow-phase filter only from pairs the broad-phase filter passed. So the broad and narrow filters
+    /// never test again what the tree's filter settled (same body, triggers, parked colliders, layers), nor
+    /// the world boxes. Every pair the tree keeps is offered each step, so the tree's filter reads only the two
+    /// shapes (see <see cref="ColliderShape.PairLayer"/>).
+    /// </remarks>
     private sealed class CollisionFilter(PhysicsWorld physics) : IBroadPhaseFilter, INarrowPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -27,7 +47,7 @@ public sealed partial class PhysicsWorld
 
             var bodyA = a.RigidBody;
             var bodyB = b.RigidBody;
-            if (bodyA == bodyB || bodyA is null || bodyB is null)
+            if (bodyA is null || bodyB is null)
             {
                 return false;
             }
@@ -39,34 +59,24 @@ public sealed partial class PhysicsWorld
             }
 
             // The library keeps a pair while its boxes grown by a fixed 0.1 (and by speed) overlap, and runs the
-            // exact test on every such pair each step: in a heap of small pieces most of them are not touching.
-            // Shapes whose own bounds are apart cannot penetrate, so the exact test is skipped for them; swept
-            // bodies keep it, as their contacts come before they meet. The boxes in the bodies' own frames then
-            // catch most of the rest: in a heap of tilted slivers the world boxes overlap far more often.
-            if (!bodyA.EnableCcd && !bodyB.EnableCcd
-                && (Apart(a.WorldBoundingBox, b.WorldBoundingBox) || OrientedBounds.Apart(OrientedBounds.Of(a, bodyA), OrientedBounds.Of(b, bodyB))))
-            {
-                return false;
-            }
-
-            return Meets(a.Collider, b.Collider);
-        }
-
-        private static bool Apart(in JBoundingBox a, in JBoundingBox b)
-        {
-            const float margin = 1e-3f;
-            return a.Max.X + margin < b.Min.X || b.Max.X + margin < a.Min.X
-                || a.Max.Y + margin < b.Min.Y || b.Max.Y + margin < a.Min.Y
-                || a.Max.Z + margin < b.Min.Z || b.Max.Z + margin < a.Min.Z;
+            // exact test on every pair whose world boxes overlap: in a heap of small pieces many of them are not
+            // touching, and in a heap of tilted slivers the world boxes overlap far more often than the shapes.
+            // The boxes in the bodies' own frames catch most of those, so the exact test is skipped for them;
+            // swept bodies keep it, as their contacts come before they meet.
+            return bodyA.EnableCcd || bodyB.EnableCcd
+                || !OrientedBounds.Apart(a.BoundsOn(bodyA), b.BoundsOn(bodyB));
         }
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            if (shapeA is not ColliderShape a || shapeB is not ColliderShape b || !Meets(a.Collider, b.Collider))
+            // Only a depenetration limit changes a contact; without a limited body every contact stands.
+            if (physics.m_limitedBodies == 0)
             {
-                return false;
+                return true;
             }
 
+            var a = (ColliderShape)shapeA;
+            var b = (ColliderShape)shapeB;
             var limit = MathF.Min(
                 a.Collider.Owner?.MaxDepenetrationVelocity ?? float.PositiveInfinity,
                 b.Collider.Owner?.MaxDepenetrationVelocity ?? float.PositiveInfinity);
@@ -100,15 +110,12 @@ public sealed partial class PhysicsWorld
         /// </summary>
         public bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (!JWorldDefaults.DefaultDynamicTreeFilter(proxyA, proxyB))
+            if (proxyA is ColliderShape a && proxyB is ColliderShape b)
             {
-                return false;
+                return a.RigidBody != b.RigidBody && a.PairLayer >= 0 && b.PairLayer >= 0 && physics.Layers.Meets(a.PairLayer, b.PairLayer);
             }
 
-            return proxyA is not ColliderShape a || proxyB is not ColliderShape b || Meets(a.Collider, b.Collider);
+            return JWorldDefaults.DefaultDynamicTreeFilter(proxyA, proxyB);
         }
-
-        private bool Meets(Collider a, Collider b) =>
-            !a.CachedTrigger && !b.CachedTrigger && !a.Parked && !b.Parked && physics.Layers.Meets(a.CachedLayer, b.CachedLayer);
     }
 }

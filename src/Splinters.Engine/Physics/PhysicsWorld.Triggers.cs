@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld
 
             m_queryHits.Clear();
             m_world.DynamicTree.Query(m_queryHits, triggerShape.WorldBoundingBox);
+            var triggerBox = triggerShape.BoundsOn(triggerBody);
             foreach (var proxy in m_queryHits)
             {
                 if (proxy is not ColliderShape { RigidBody: { } otherBody } otherShape || otherBody == triggerBody)
@@ -65,8 +66,7 @@ public sealed partial class PhysicsWorld
 
                 // Boxes in the bodies' frames settle most candidates before the exact test: apart, or (for a box
                 // trigger, whose box is exact) the other wholly inside, as every piece on a sensor plate is.
-                var triggerBox = OrientedBounds.Of(triggerShape, triggerBody);
-                var otherBox = OrientedBounds.Of(otherShape, otherBody);
+                var otherBox = otherShape.BoundsOn(otherBody);
                 if (OrientedBounds.Apart(triggerBox, otherBox))
                 {
                     continue;

@@ -33,7 +33,6 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     // bodies awake at the start of the current step: the only ones the per-step sync visits.
     private readonly List<PhysicsBody> m_movedBodies = [];
     private readonly List<PhysicsBody> m_stepActive = [];
-    private PhysicsBody? m_writingBody;
     private int m_limitedBodies;
     private int m_nextColliderId;
     private bool m_inStep;
@@ -109,6 +108,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         var physics = new PhysicsWorld();
         world.SetModule(physics);
         world.AddSystem(FramePhase.Physics, physics);
+        world.AddSystem(FramePhase.Render, new WorkerSettler(physics));
         return physics;
     }
 
@@ -142,9 +142,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         }
     }
 
-    // The library's worker threads are one pool for the whole process, so one world at a time shares a step
-    // out on them; a world that finds them taken steps on its own thread, to the same result.
-    private static readonly Lock s_workerPool = new();
+    // The library's worker threads are one pool for the whole process, and every step touches it: a shared
+    // step runs on it, a step on one thread asks it to pause. It takes no two of those at once, so a shared
+    // step holds it alone while steps on one thread may share it with one another; a world that finds it
+    // taken steps on its own thread, to the same result.
+    private static readonly ReaderWriterLockSlim s_workerPool = new();
 
     /// <summary>
     /// Threads a shared step runs on, the calling one included. In the packed chipper (15 cores here) four
@@ -154,32 +156,39 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private static readonly int s_workerThreads = Math.Min(4, Environment.ProcessorCount);
 
     private bool m_workersSpinning;
+    private bool m_steppedThisFrame;
 
     /// <summary>True while this world keeps the library's workers spinning between its busy steps.</summary>
     internal bool WorkersSpinning => m_workersSpinning;
 
     private void StepSimulation(float seconds)
     {
-        var busy = Multithreaded && m_world.RawData.ActiveContacts.Length >= BusyStepContacts;
-        if ((busy || m_workersSpinning) && s_workerPool.TryEnter())
+        m_steppedThisFrame = true;
+        if (Multithreaded && m_world.RawData.ActiveContacts.Length >= BusyStepContacts && s_workerPool.TryEnterWriteLock(0))
         {
             try
             {
-                if (busy)
-                {
-                    ShareOut(seconds);
-                    return;
-                }
-
-                SettleWorkers();
+                ShareOut(seconds);
             }
             finally
             {
-                s_workerPool.Exit();
+                s_workerPool.ExitWriteLock();
             }
+
+            return;
         }
 
-        m_world.Step(seconds, multiThread: false);
+        s_workerPool.EnterReadLock();
+        try
+        {
+            // Stepping on one thread puts the workers to sleep.
+            SettleWorkers();
+            m_world.Step(seconds, multiThread: false);
+        }
+        finally
+        {
+            s_workerPool.ExitReadLock();
+        }
     }
 
     /// <summary>
@@ -200,15 +209,41 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         SharedSteps++;
     }
 
-    /// <summary>The first quiet step after busy ones puts the workers back to sleep.</summary>
+    /// <summary>Back to sleeping workers after busy steps (the next step on one thread pauses them).</summary>
     private void SettleWorkers()
     {
+        if (!m_workersSpinning)
+        {
+            return;
+        }
+
         m_world.ThreadModel = JWorld.ThreadModelType.Regular;
         m_workersSpinning = false;
-        var pool = Jitter2.Parallelization.ThreadPool.Instance;
-        if (!pool.IsPaused)
+        Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+    }
+
+    /// <summary>
+    /// After every frame's updates: a frame that ran no step (the game paused, the window minimised) puts the
+    /// workers to sleep, so they never spin on while nothing steps.
+    /// </summary>
+    private sealed class WorkerSettler(PhysicsWorld physics) : IFrameSystem
+    {
+        public void Run(World world)
         {
-            pool.PauseWorkers();
+            if (physics.m_workersSpinning && !physics.m_steppedThisFrame)
+            {
+                s_workerPool.EnterReadLock();
+                try
+                {
+                    physics.SettleWorkers();
+                }
+                finally
+                {
+                    s_workerPool.ExitReadLock();
+                }
+            }
+
+            physics.m_steppedThisFrame = false;
         }
     }
 
@@ -217,9 +252,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         Layers.MatrixChanged -= OnMatrixChanged;
         if (m_workersSpinning)
         {
-            lock (s_workerPool)
+            s_workerPool.EnterReadLock();
+            try
             {
                 SettleWorkers();
+            }
+            finally
+            {
+                s_workerPool.ExitReadLock();
             }
         }
 
@@ -426,10 +466,10 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     internal void CountLimited(int change) => m_limitedBodies += change;
 
-    /// <summary>A body's transform may have moved: it is followed before the next step (unless it is the body's own write).</summary>
+    /// <summary>A body's transform may have moved: it is followed before the next step (its own writes are not told).</summary>
     internal void OnBodyTransformDirty(PhysicsBody body)
     {
-        if (body != m_writingBody && !body.MoveQueued)
+        if (!body.MoveQueued)
         {
             body.MoveQueued = true;
             m_movedBodies.Add(body);

@@ -39,6 +39,10 @@ internal sealed class VertexCloudShape : RigidBodyShape
 
     public override void SupportMap(in JVector direction, out JVector result) => result = Corners.Farthest(direction);
 
+    /// <summary>The library's box from six supports (what it computes for every awake shape each step), in one scan.</summary>
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box) =>
+        Corners.Box(orientation, position, out box);
+
     public override void GetCenter(out JVector point) => point = m_centre;
 
     public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
@@ -91,6 +95,46 @@ internal sealed class CornerSet
 
     public Vector3 this[int index] => new(m_x[index], m_y[index], m_z[index]);
 
+    /// <summary>
+    /// The world box of the corners turned by <paramref name="orientation"/> and moved to <paramref name="position"/>,
+    /// bit for bit as the library measures a shape from its supports: along each world axis turned into the
+    /// corners' frame, the reach of the corner <see cref="Farthest"/> picks for the axis and for its opposite.
+    /// </summary>
+    public void Box(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        var axes = JMatrix.Transpose(JMatrix.CreateFromQuaternion(orientation));
+        var x = axes.GetColumn(0);
+        var y = axes.GetColumn(1);
+        var z = axes.GetColumn(2);
+        Extremes(x, y, z, out var picks);
+        box.Max.X = JVector.Dot(x, Corner(picks.FarX));
+        box.Max.Y = JVector.Dot(y, Corner(picks.FarY));
+        box.Max.Z = JVector.Dot(z, Corner(picks.FarZ));
+        box.Min.X = JVector.Dot(x, Corner(picks.NearX));
+        box.Min.Y = JVector.Dot(y, Corner(picks.NearY));
+        box.Min.Z = JVector.Dot(z, Corner(picks.NearZ));
+        JVector.Add(box.Min, position, out box.Min);
+        JVector.Add(box.Max, position, out box.Max);
+    }
+
+    public JVector Corner(int index) => new(m_x[index], m_y[index], m_z[index]);
+
+    /// <summary>
+    /// The corners <see cref="Farthest"/> picks for three directions and for their opposites, in one scan. The reach
+    /// along an opposite direction is exactly the negated reach (floating-point products and sums are symmetric
+    /// in sign), so the pick for it is the last corner of least reach.
+    /// </summary>
+    public void Extremes(in JVector x, in JVector y, in JVector z, out Picks picks)
+    {
+        if (Avx.IsSupported)
+        {
+            ExtremesAvx(x, y, z, out picks);
+            return;
+        }
+
+        picks = new Picks(FarthestPortable(x), FarthestPortable(-x), FarthestPortable(y), FarthestPortable(-y), FarthestPortable(z), FarthestPortable(-z));
+    }
+
     /// <summary>The corner farthest along <paramref name="direction"/> (the last of equals).</summary>
     public JVector Farthest(in JVector direction)
     {
@@ -138,6 +182,34 @@ internal sealed class CornerSet
             (Vector256.LoadUnsafe(ref x, (nuint)start) * dx) + (Vector256.LoadUnsafe(ref y, (nuint)start) * dy) + (Vector256.LoadUnsafe(ref z, (nuint)start) * dz);
     }
 
+    private void ExtremesAvx(in JVector x, in JVector y, in JVector z, out Picks picks)
+    {
+        ref var cx = ref MemoryMarshal.GetArrayDataReference(m_x);
+        ref var cy = ref MemoryMarshal.GetArrayDataReference(m_y);
+        ref var cz = ref MemoryMarshal.GetArrayDataReference(m_z);
+        var alongX = new Lanes(x);
+        var alongY = new Lanes(y);
+        var alongZ = new Lanes(z);
+        var first = Load(ref cx, ref cy, ref cz, 0);
+        var trackX = new Track(alongX.Reach(first));
+        var trackY = new Track(alongY.Reach(first));
+        var trackZ = new Track(alongZ.Reach(first));
+        var block = Vector256<int>.Zero;
+        for (var start = 8; start < m_x.Length; start += 8)
+        {
+            block += Vector256<int>.One;
+            var corners = Load(ref cx, ref cy, ref cz, start);
+            trackX.Add(alongX.Reach(corners), block);
+            trackY.Add(alongY.Reach(corners), block);
+            trackZ.Add(alongZ.Reach(corners), block);
+        }
+
+        picks = new Picks(trackX.Far(), trackX.Near(), trackY.Far(), trackY.Near(), trackZ.Far(), trackZ.Near());
+
+        static (Vector256<float> X, Vector256<float> Y, Vector256<float> Z) Load(ref float x, ref float y, ref float z, int start) =>
+            (Vector256.LoadUnsafe(ref x, (nuint)start), Vector256.LoadUnsafe(ref y, (nuint)start), Vector256.LoadUnsafe(ref z, (nuint)start));
+    }
+
     private int FarthestPortable(in JVector direction)
     {
         var index = 0;
@@ -154,4 +226,69 @@ internal sealed class CornerSet
 
         return index;
     }
+
+    /// <summary>A direction spread over eight lanes; its reach is summed in the order <see cref="CornerSet.Farthest"/> sums it.</summary>
+    private readonly struct Lanes(in JVector direction)
+    {
+        private readonly Vector256<float> m_x = Vector256.Create(direction.X);
+        private readonly Vector256<float> m_y = Vector256.Create(direction.Y);
+        private readonly Vector256<float> m_z = Vector256.Create(direction.Z);
+
+        public Vector256<float> Reach((Vector256<float> X, Vector256<float> Y, Vector256<float> Z) corners) =>
+            (corners.X * m_x) + (corners.Y * m_y) + (corners.Z * m_z);
+    }
+
+    /// <summary>
+    /// The most and least reach seen in each lane and the block that last reached it (ties go to the later
+    /// block), then the last corner among the lanes that hold the extreme, as <see cref="CornerSet.Farthest"/> picks.
+    /// </summary>
+    private struct Track(Vector256<float> first)
+    {
+        private Vector256<float> m_most = first;
+        private Vector256<float> m_least = first;
+        private Vector256<int> m_mostBlock = Vector256<int>.Zero;
+        private Vector256<int> m_leastBlock = Vector256<int>.Zero;
+
+        public void Add(Vector256<float> reach, Vector256<int> block)
+        {
+            var further = Vector256.GreaterThanOrEqual(reach, m_most);
+            m_most = Vector256.Max(m_most, reach);
+            m_mostBlock = Vector256.ConditionalSelect(further.AsInt32(), block, m_mostBlock);
+            var nearer = Vector256.LessThanOrEqual(reach, m_least);
+            m_least = Vector256.Min(m_least, reach);
+            m_leastBlock = Vector256.ConditionalSelect(nearer.AsInt32(), block, m_leastBlock);
+        }
+
+        public readonly int Far()
+        {
+            var most = Avx.Max(m_most, Avx.Permute2x128(m_most, m_most, 1));
+            most = Avx.Max(most, Avx.Permute(most, 0b01_00_11_10));
+            most = Avx.Max(most, Avx.Permute(most, 0b10_11_00_01));
+            return Last(Vector256.ExtractMostSignificantBits(Vector256.Equals(m_most, most)), m_mostBlock);
+        }
+
+        public readonly int Near()
+        {
+            var least = Avx.Min(m_least, Avx.Permute2x128(m_least, m_least, 1));
+            least = Avx.Min(least, Avx.Permute(least, 0b01_00_11_10));
+            least = Avx.Min(least, Avx.Permute(least, 0b10_11_00_01));
+            return Last(Vector256.ExtractMostSignificantBits(Vector256.Equals(m_least, least)), m_leastBlock);
+        }
+
+        private static int Last(uint lanes, Vector256<int> blocks)
+        {
+            var index = -1;
+            while (lanes != 0)
+            {
+                var lane = BitOperations.TrailingZeroCount(lanes);
+                index = Math.Max(index, (blocks.GetElement(lane) * 8) + lane);
+                lanes &= lanes - 1;
+            }
+
+            return index;
+        }
+    }
 }
+
+/// <summary>The corners picked for three directions (far) and their opposites (near).</summary>
+internal readonly record struct Picks(int FarX, int NearX, int FarY, int NearY, int FarZ, int NearZ);

@@ -158,13 +158,7 @@ public sealed class Mesh
             return;
         }
 
-        Vector3 min = m_positions[0], max = m_positions[0];
-        foreach (var p in m_positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-
+        Geometry.Bounds3.MinMax(m_positions, out var min, out var max);
         Bounds = ((min + max) * 0.5f, (max - min) * 0.5f);
     }
 

@@ -19,6 +19,9 @@ public readonly struct ListView<T> : IReadOnlyList<T>
 
     public List<T>.Enumerator GetEnumerator() => m_list.GetEnumerator();
 
+    /// <summary>A snapshot of the list, copied in one block (the LINQ form would step an enumerator through it).</summary>
+    public T[] ToArray() => m_list.ToArray();
+
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => m_list.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => m_list.GetEnumerator();

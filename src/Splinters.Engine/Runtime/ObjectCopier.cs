@@ -8,7 +8,7 @@ namespace Splinters.Engine.Runtime;
 /// Copies object trees: structure, transforms, names, tags, layers, active and enabled flags, and the
 /// <see cref="AuthoredAttribute"/> fields of every component, with references into the tree remapped.
 /// </summary>
-internal static class ObjectCopier
+internal static partial class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_authoredFields = new();
 
@@ -21,13 +21,16 @@ internal static class ObjectCopier
     /// <summary>Builds a detached copy of <paramref name="source"/>'s tree; nothing in it is alive yet.</summary>
     public static SceneObject CopyTree(World world, SceneObject source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CopyStructure(world, source, null, map);
-        foreach (var (from, to) in map)
+        // Sized for a piece (an object, its transform and a handful of components) so it rarely grows.
+        var map = new Dictionary<object, object>(16, ReferenceEqualityComparer.Instance);
+        var components = new List<(Component From, Component To, CopyPlan Plan)>(12);
+        var root = CopyStructure(world, source, null, map, components);
+        foreach (var (from, to, plan) in components)
         {
-            if (from is Component fromComponent)
+            plan.CopyFields(from, to, map);
+            if (to is ICopyAware aware)
             {
-                CopyFields(fromComponent, (Component)to, map);
+                aware.OnCopied(from);
             }
         }
 
@@ -53,7 +56,8 @@ internal static class ObjectCopier
         return node.SceneObject.Components[index];
     }
 
-    private static SceneObject CopyStructure(World world, SceneObject source, Transform? parent, Dictionary<object, object> map)
+    private static SceneObject CopyStructure(
+        World world, SceneObject source, Transform? parent, Dictionary<object, object> map, List<(Component From, Component To, CopyPlan Plan)> components)
     {
         var copy = world.CreateDetached(source.Name);
         copy.Tag = source.Tag;
@@ -78,32 +82,20 @@ internal static class ObjectCopier
                 continue;
             }
 
-            var clone = (Component)(Activator.CreateInstance(component.GetType(), nonPublic: true)
-                ?? throw new InvalidOperationException($"{component.GetType().Name} cannot be constructed."));
+            var plan = PlanFor(component.GetType());
+            var clone = plan.Create();
             clone.SetEnabledSilently(component.Enabled);
             copy.AddComponent(clone);
             map[component] = clone;
+            components.Add((component, clone, plan));
         }
 
         foreach (var child in source.Transform.Children)
         {
-            CopyStructure(world, child.SceneObject, t, map);
+            CopyStructure(world, child.SceneObject, t, map, components);
         }
 
         return copy;
-    }
-
-    private static void CopyFields(Component from, Component to, Dictionary<object, object> map)
-    {
-        foreach (var field in AuthoredFields(from.GetType()))
-        {
-            field.SetValue(to, Remap(field.GetValue(from), map));
-        }
-
-        if (to is ICopyAware aware)
-        {
-            aware.OnCopied(from);
-        }
     }
 
     private static object? Remap(object? value, Dictionary<object, object> map)

@@ -328,6 +328,50 @@ public sealed class Transform
         Position = position;
     }
 
+    /// <summary>
+    /// <see cref="SetPositionAndRotation"/> on behalf of <paramref name="writer"/>, which is not told of its own
+    /// write (watchers of the children still are), then the version the pose settles at. The physics writes every
+    /// awake body back this way each step; an object at the root, as pieces are, takes the short way.
+    /// </summary>
+    internal int SetPoseFor(ITransformWatcher writer, Vector3 position, Quaternion rotation)
+    {
+        if (m_parent is not null)
+        {
+            var watcher = Watcher;
+            if (watcher == writer)
+            {
+                Watcher = null;
+            }
+
+            SetPositionAndRotation(position, rotation);
+            Watcher = watcher;
+            return Version;
+        }
+
+        // The setters' own steps for a root: the rotation normalised, each value kept when it compares equal.
+        var changed = false;
+        rotation = Quaternion.Normalize(rotation);
+        if (m_localRotation != rotation)
+        {
+            m_localRotation = rotation;
+            changed = true;
+        }
+
+        if (m_localPosition != position)
+        {
+            m_localPosition = position;
+            changed = true;
+        }
+
+        if (changed)
+        {
+            MarkDirty(writer);
+        }
+
+        EnsureWorld();
+        return m_version;
+    }
+
     /// <summary>Turns the forward axis toward <paramref name="target"/>, keeping up as close to <paramref name="worldUp"/> as possible.</summary>
     public void LookAt(Vector3 target, Vector3? worldUp = null)
     {
@@ -355,7 +399,7 @@ public sealed class Transform
     /// <summary>Transforms a vector by rotation and scale, without translation.</summary>
     public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorldMatrix);
 
-    private void MarkDirty()
+    private void MarkDirty(ITransformWatcher? quiet = null)
     {
         if (m_dirty)
         {
@@ -363,7 +407,11 @@ public sealed class Transform
         }
 
         m_dirty = true;
-        Watcher?.OnTransformDirty();
+        if (Watcher != quiet)
+        {
+            Watcher?.OnTransformDirty();
+        }
+
         foreach (var child in m_children)
         {
             child.MarkDirty();

@@ -18,7 +18,7 @@ public sealed partial class World
         }
 
         component.IsCreated = true;
-        Guard(component, component.OnCreate);
+        Guard(component, static c => c.OnCreate());
         if (component.Enabled && component.IsAlive && obj.ActiveInHierarchy && !component.IsActive)
         {
             ActivateComponent(component);
@@ -98,7 +98,7 @@ public sealed partial class World
             if (!component.IsCreated)
             {
                 component.IsCreated = true;
-                Guard(component, component.OnCreate);
+                Guard(component, static c => c.OnCreate());
             }
 
             if (component.Enabled && !component.IsActive && !component.IsRemoved && obj.ActiveInHierarchy)
@@ -150,7 +150,7 @@ public sealed partial class World
             AddToHookLists(component);
         }
 
-        Guard(component, component.OnActivate);
+        Guard(component, static c => c.OnActivate());
     }
 
     private void DeactivateComponent(Component component)
@@ -158,7 +158,7 @@ public sealed partial class World
         component.IsActive = false;
         m_hookListsDirty = true;
         Tasks.StopAll(component);
-        Guard(component, component.OnDeactivate);
+        Guard(component, static c => c.OnDeactivate());
     }
 
     private void AddToHookLists(Component component)

@@ -105,7 +105,7 @@ public sealed partial class World
             c.IsStarted = true;
             if ((c.Hooks & HookSet.Start) != 0)
             {
-                Guard(c, c.OnStart);
+                Guard(c, static s => s.OnStart());
             }
 
             if (c.IsActive && !c.IsRemoved)

@@ -166,22 +166,24 @@ public sealed partial class World
         {
             if (c.IsAlive)
             {
-                Guard(c, () => call(c));
+                Guard(c, call);
             }
         }
     }
 
-    private void Guard(Component component, Action hook)
+    // The hook is a static delegate taking the component, so calling one allocates nothing and resolves no
+    // virtual method into a delegate (hooks run for every component that comes alive, a slice's copy included).
+    private void Guard(Component component, Action<Component> hook)
     {
         if (HookFailed is null)
         {
-            hook();
+            hook(component);
             return;
         }
 
         try
         {
-            hook();
+            hook(component);
         }
         catch (Exception e)
         {

@@ -68,7 +68,7 @@ public sealed partial class World
 
         if (component.IsCreated)
         {
-            Guard(component, component.OnRemove);
+            Guard(component, static c => c.OnRemove());
         }
 
         component.IsRemoved = true;
@@ -87,7 +87,7 @@ public sealed partial class World
         {
             if (component.IsCreated)
             {
-                Guard(component, component.OnRemove);
+                Guard(component, static c => c.OnRemove());
             }
 
             component.IsRemoved = true;

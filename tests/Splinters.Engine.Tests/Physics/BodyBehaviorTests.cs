@@ -220,6 +220,29 @@ public class BodyBehaviorTests
         Assert.True(SeparationSpeeds(world, a, b, steps: 3).Max() > 2f);
     }
 
+    /// <summary>
+    /// The contact clamp only runs while some body is limited: a limit set after steps without one (the usual
+    /// case: a piece is limited when it is cut) must hold from the next step on.
+    /// </summary>
+    [Fact]
+    public void MaxDepenetrationVelocity_SetAfterStepsWithoutAnyLimit_HoldsFromTheNextStep()
+    {
+        var (world, physics) = PhysicsHelper.NewWorld();
+        physics.Gravity = Vector3.Zero;
+        var a = world.BoxBody("a", new Vector3(-3f, 0, 0), Vector3.One);
+        var b = world.BoxBody("b", new Vector3(3f, 0, 0), Vector3.One);
+        world.Advance(3);
+
+        a.Transform.Position = new Vector3(-0.3f, 0, 0);
+        b.Transform.Position = new Vector3(0.3f, 0, 0);
+        a.MaxDepenetrationVelocity = 0.1f;
+        b.MaxDepenetrationVelocity = 0.1f;
+        var speeds = SeparationSpeeds(world, a, b, steps: 20);
+
+        Assert.True(speeds.Max() <= 0.22f, $"separated too fast: {string.Join(", ", speeds)}");
+        Assert.True(speeds.Max() >= 0.05f, $"barely separated: {string.Join(", ", speeds)}");
+    }
+
     /// <summary>How fast the gap between two bodies grows, per step, in units per second.</summary>
     private static List<float> SeparationSpeeds(World world, PhysicsBody a, PhysicsBody b, int steps)
     {

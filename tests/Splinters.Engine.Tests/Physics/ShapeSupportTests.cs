@@ -85,6 +85,121 @@ public class ShapeSupportTests
     }
 
     /// <summary>
+    /// The collider's wrapper answers supports, centres and boxes from the corners itself, skipping the library
+    /// wrapper's second virtual call: every answer must be the library wrapper's to the bit, or seeded runs would
+    /// drift. Cube corners make ties (axis directions and square turns hit several corners at once), random
+    /// turns make the general case; placements cover the wrapper's three kinds, and then a stretch set in
+    /// place (as a shrinking piece's is); a part of another kind leaves the answer to the library.
+    /// </summary>
+    [Theory]
+    [InlineData("cloud", "identity")]
+    [InlineData("cloud", "rotation")]
+    [InlineData("cloud", "stretch")]
+    [InlineData("cube", "identity")]
+    [InlineData("cube", "rotation")]
+    [InlineData("cube", "stretch")]
+    [InlineData("hull", "identity")]
+    [InlineData("hull", "stretch")]
+    [InlineData("hull with a box", "rotation")]
+    [InlineData("box", "identity")]
+    public void ColliderShape_AnswersBitForBitAsTheLibraryWrapper(string inner, string placement)
+    {
+        var random = new Random(inner.Length * 31 + placement.Length);
+        var translation = new JVector(0.1f, -0.27f, 0.05f);
+        JMatrix transform = placement switch
+        {
+            "identity" => JMatrix.Identity,
+            "rotation" => JMatrix.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2)),
+            _ => JMatrix.CreateScale(0.8f, 0.55f, 1.1f) * JMatrix.CreateFromQuaternion(RandomRotation(random)),
+        };
+
+        var ours = new ColliderShape(null!, MakeInner(inner), translation, transform);
+        var library = new TransformedShape(MakeInner(inner), translation, transform);
+        ours.GetCenter(out var centre);
+        library.GetCenter(out var libraryCentre);
+        AssertSameBits(libraryCentre, centre);
+
+        var turns = new List<Quaternion> { Quaternion.Identity, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2) };
+        for (var i = 0; i < 300; i++)
+        {
+            turns.Add(RandomRotation(random));
+        }
+
+        foreach (var turn in turns)
+        {
+            var position = RandomVector(random) * 3f;
+            ours.CalculateBoundingBox(turn, position, out var box);
+            library.CalculateBoundingBox(turn, position, out var libraryBox);
+            AssertSameBits(libraryBox.Min, box.Min);
+            AssertSameBits(libraryBox.Max, box.Max);
+
+            JVector direction = Vector3.Transform(Vector3.UnitY, turn);
+            ours.SupportMap(direction, out var found);
+            library.SupportMap(direction, out var libraryFound);
+            AssertSameBits(libraryFound, found);
+        }
+
+        // A piece shrinking by scale stretches its shapes in place: the answers follow the new placement.
+        var stretch = JMatrix.CreateScale(0.5f, 0.7f, 0.6f) * transform;
+        ours.Transformation = stretch;
+        library.Transformation = stretch;
+        ours.Translation = translation * 0.5f;
+        library.Translation = translation * 0.5f;
+        ours.GetCenter(out centre);
+        library.GetCenter(out libraryCentre);
+        AssertSameBits(libraryCentre, centre);
+        foreach (var turn in turns)
+        {
+            ours.CalculateBoundingBox(turn, JVector.Zero, out var box);
+            library.CalculateBoundingBox(turn, JVector.Zero, out var libraryBox);
+            AssertSameBits(libraryBox.Min, box.Min);
+            AssertSameBits(libraryBox.Max, box.Max);
+            JVector direction = Vector3.Transform(Vector3.UnitZ, turn);
+            ours.SupportMap(direction, out var found);
+            library.SupportMap(direction, out var libraryFound);
+            AssertSameBits(libraryFound, found);
+        }
+
+        RigidBodyShape MakeInner(string kind)
+        {
+            Vector3[] Cube(Vector3 offset) => [.. Enumerable.Range(0, 8).Select(i => offset + new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f))];
+            VertexCloudShape Cloud(Vector3[] corners) => new(corners, new PointCloudShape(corners.Select(c => (JVector)c).ToArray()));
+            return kind switch
+            {
+                "cloud" => Cloud(PhysicsHelper.ChunkPoints(3)),
+                "cube" => Cloud(Cube(Vector3.Zero)),
+                "hull" => new HullOfParts([Cloud(PhysicsHelper.ChunkPoints(1)), Cloud(Cube(new Vector3(0.4f, 0, 0)))]),
+                "hull with a box" => new HullOfParts([Cloud(Cube(Vector3.Zero)), new TransformedShape(new BoxShape(0.2f), new JVector(0.4f, 0.5f, 0f))]),
+                _ => new BoxShape(0.3f, 0.5f, 0.2f),
+            };
+        }
+    }
+
+    /// <summary>A corner cloud on its own measures its box in one scan; the library measures it by six supports.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void VertexCloudShape_Box_IsTheSixSupportBoxToTheBit(int seed)
+    {
+        var random = new Random(seed);
+        Vector3[] corners = seed == 0
+            ? [.. Enumerable.Range(0, 24).Select(i => new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f))]
+            : [.. Enumerable.Range(0, 5 + 9 * seed).Select(_ => RandomVector(random))];
+        var shape = new VertexCloudShape(corners, new PointCloudShape(corners.Select(c => (JVector)c).ToArray()));
+        for (var i = 0; i < 300; i++)
+        {
+            var turn = i == 0 ? Quaternion.Identity : RandomRotation(random);
+            JQuaternion orientation = turn;
+            JVector position = RandomVector(random);
+            shape.CalculateBoundingBox(orientation, position, out var box);
+            ShapeHelper.CalculateBoundingBox(shape, orientation, position, out var expected);
+            AssertSameBits(expected.Min, box.Min);
+            AssertSameBits(expected.Max, box.Max);
+        }
+    }
+
+    /// <summary>
     /// Random tilted slivers and chunks near each other: whenever the exact test finds them overlapping, the
     /// boxes in the bodies' frames must not call them apart (a wrong "apart" would let pieces fall through).
     /// </summary>
@@ -117,6 +232,14 @@ public class ShapeSupportTests
 
         Assert.InRange(overlapping, 100, 2900);
         Assert.InRange(skipped, 100, 2900);
+    }
+
+    private static void AssertSameBits(JVector expected, JVector actual)
+    {
+        for (var axis = 0; axis < 3; axis++)
+        {
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected[axis]), BitConverter.SingleToInt32Bits(actual[axis]));
+        }
     }
 
     private static Vector3 RandomVector(Random random) =>

@@ -4,6 +4,15 @@ using Splinters.Engine.Runtime;
 
 namespace Splinters.Engine.Tests.Physics;
 
+// The library's workers are one pool per process: a world stepping on another test's thread would take
+// it now and then, and this test counts the steps it shares out.
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PhysicsWorkersCollection
+{
+    public const string Name = "PhysicsWorkers";
+}
+
+[Collection(PhysicsWorkersCollection.Name)]
 public sealed class ThreadingTests
 {
     [Fact]
@@ -30,7 +39,16 @@ public sealed class ThreadingTests
         // The pile really moved and piled: pieces fell from their grid and came to rest on one another.
         Assert.All(singlePieces, p => Assert.InRange(p.Transform.Position.Y, 0f, 3f));
 
-        // Busy steps leave the workers spinning; the first quiet one puts them to sleep.
+        // Busy steps leave the workers spinning; a frame without a step (the game paused) or the first quiet
+        // step puts them to sleep.
+        Assert.True(shared.Physics.WorkersSpinning);
+        shared.World.Time.TimeScale = 0f;
+        shared.World.RunVirtualFrame();
+        Assert.False(shared.Physics.WorkersSpinning);
+        Assert.True(Jitter2.Parallelization.ThreadPool.Instance.IsPaused);
+
+        shared.World.Time.TimeScale = 1f;
+        shared.World.RunVirtualFrame();
         Assert.True(shared.Physics.WorkersSpinning);
         foreach (var piece in sharedPieces)
         {
