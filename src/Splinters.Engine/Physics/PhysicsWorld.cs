@@ -193,7 +193,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     /// <summary>
     /// A busy step on the workers. They spin between busy steps rather than sleep: waking them for every step
-    /// cost about a quarter of the step (a 100-contact step took 0.59 ms with them sleeping between steps, 0.40–0.49 ms spinning).
+    /// cost about a quarter of the step (a 100-contact step took 0.59 ms with them sleeping between steps,
+    /// 0.40–0.49 ms with them spinning).
     /// </summary>
     private void ShareOut(float seconds)
     {
@@ -222,6 +223,25 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
     }
 
+    /// <summary>Settles the workers outside a step, when this world left them spinning.</summary>
+    private void PutWorkersToSleep()
+    {
+        if (!m_workersSpinning)
+        {
+            return;
+        }
+
+        s_workerPool.EnterReadLock();
+        try
+        {
+            SettleWorkers();
+        }
+        finally
+        {
+            s_workerPool.ExitReadLock();
+        }
+    }
+
     /// <summary>
     /// After every frame's updates: a frame that ran no step (the game paused, the window minimised) puts the
     /// workers to sleep, so they never spin on while nothing steps.
@@ -230,17 +250,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     {
         public void Run(World world)
         {
-            if (physics.m_workersSpinning && !physics.m_steppedThisFrame)
+            if (!physics.m_steppedThisFrame)
             {
-                s_workerPool.EnterReadLock();
-                try
-                {
-                    physics.SettleWorkers();
-                }
-                finally
-                {
-                    s_workerPool.ExitReadLock();
-                }
+                physics.PutWorkersToSleep();
             }
 
             physics.m_steppedThisFrame = false;
@@ -250,19 +262,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     public void Dispose()
     {
         Layers.MatrixChanged -= OnMatrixChanged;
-        if (m_workersSpinning)
-        {
-            s_workerPool.EnterReadLock();
-            try
-            {
-                SettleWorkers();
-            }
-            finally
-            {
-                s_workerPool.ExitReadLock();
-            }
-        }
-
+        PutWorkersToSleep();
         m_world.Dispose();
     }
 
