@@ -176,6 +176,9 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
     private CornerSet? m_translatedCorners = TranslatedCorners(inner, transform);
     private RigidBodyShape? m_translatedShape = TranslatedShape(inner, transform);
 
+    // A cube turned 45° about one axis has a world box twice its own; an icosahedron at most 1.6 times.
+    private const float LooseRatio = 2f;
+
     // Only shapes on static bodies have one (kept apart so the others stay small: every step walks them all).
     private StrongBox<OrientedBounds>? m_fixedBounds;
 
@@ -193,6 +196,14 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
 
     /// <summary>Half extents of the shape's box in its body's frame.</summary>
     public Vector3 BoundsHalf { get; private set; }
+
+    /// <summary>
+    /// The world box the library took last (for the shape where its body stood) holds more than
+    /// <see cref="LooseRatio"/> times the box in the body's frame, as for a tilted sliver or plank. Only then can
+    /// the boxes in the bodies' frames find a gap the world boxes miss often enough to pay for the test: a
+    /// round chunk's world box is never much larger, whichever way it turns.
+    /// </summary>
+    public bool LooseWorldBox { get; private set; } = true;
 
     /// <summary>The box is the shape itself: a box collider square to its body.</summary>
     public bool BoundsExact { get; private set; }
@@ -278,6 +289,16 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
     }
 
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        WorldBox(orientation, position, out box);
+
+        // Volumes compared without dividing: an unmeasured shape (no half extents yet) counts as loose.
+        var size = box.Max - box.Min;
+        var own = 8f * BoundsHalf.X * BoundsHalf.Y * BoundsHalf.Z;
+        LooseWorldBox = size.X * size.Y * size.Z > LooseRatio * own;
+    }
+
+    private void WorldBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
         if (m_corners is not { } corners)
         {

@@ -319,6 +319,13 @@ public sealed partial class PhysicsBody : Component, ITransformWatcher
 
     internal Vector3 SyncedScale { get; set; }
 
+    /// <summary>
+    /// The library's pose (position of the centre of mass, orientation) last written to the transform, and the
+    /// centre of mass it was written with. While both stand and the transform's version is the one synced, the
+    /// transform holds that pose already.
+    /// </summary>
+    internal (Vector3 Position, Quaternion Orientation, Vector3 CenterOfMass) WrittenPose { get; set; }
+
     /// <summary>The scale, centre of mass, volume and inertia of the last full build, which rescaling starts from.</summary>
     internal Vector3 BuiltScale { get; set; }
 

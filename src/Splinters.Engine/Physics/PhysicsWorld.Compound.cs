@@ -476,6 +476,15 @@ public sealed partial class PhysicsWorld
         ref readonly var data = ref handle.Data;
         var rotation = new Quaternion(data.Orientation.X, data.Orientation.Y, data.Orientation.Z, data.Orientation.W);
         var position = new Vector3(data.Position.X, data.Position.Y, data.Position.Z);
+
+        // A body at rest often ends a step exactly where it began (most of a settled heap, step after step).
+        var pose = (position, rotation, body.LocalCenterOfMass);
+        if (pose == body.WrittenPose && body.SyncedVersion == body.CachedTransform.Version)
+        {
+            return;
+        }
+
+        body.WrittenPose = pose;
         body.SyncedVersion = body.CachedTransform.SetPoseFor(body, position - Vector3.Transform(body.LocalCenterOfMass, rotation), rotation);
     }
 

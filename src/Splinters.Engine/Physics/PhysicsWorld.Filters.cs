@@ -62,8 +62,11 @@ public sealed partial class PhysicsWorld
             // exact test on every pair whose world boxes overlap: in a heap of small pieces many of them are not
             // touching, and in a heap of tilted slivers the world boxes overlap far more often than the shapes.
             // The boxes in the bodies' own frames catch most of those, so the exact test is skipped for them;
-            // swept bodies keep it, as their contacts come before they meet.
+            // swept bodies keep it, as their contacts come before they meet. Two shapes that fill their world
+            // boxes well are apart about as seldom as those boxes, so they go straight to the exact test. Either
+            // way a pair of shapes apart gets no contact: this only decides how cheaply that is found.
             return bodyA.EnableCcd || bodyB.EnableCcd
+                || (!a.LooseWorldBox && !b.LooseWorldBox)
                 || !OrientedBounds.Apart(a.BoundsOn(bodyA), b.BoundsOn(bodyB));
         }
 

@@ -234,6 +234,34 @@ public class ShapeSupportTests
         Assert.InRange(skipped, 100, 2900);
     }
 
+    /// <summary>
+    /// Pairs of shapes that fill their world boxes well skip the boxes in the bodies' frames: a plank stops
+    /// doing so once it tilts a little (10° make its world box four times its own), and a round chunk never qualifies for the test, however it turns.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(2f, false)]
+    [InlineData(10f, true)]
+    [InlineData(45f, true)]
+    public void LooseWorldBox_TiltedPlank_IsLooseOnceTheWorldBoxOutgrowsIt(float degrees, bool loose)
+    {
+        var (world, physics) = PhysicsHelper.NewWorld();
+        physics.Gravity = Vector3.Zero;
+        var plank = world.BoxBody("Plank", Vector3.Zero, new Vector3(1.2f, 0.06f, 0.3f));
+        plank.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        world.Advance();
+        Assert.Equal(loose, plank.Colliders[0].Shape!.LooseWorldBox);
+
+        var chunk = world.Piece("Chunk", new Vector3(3f, 0f, 0f), seed: 5);
+        var random = new Random(4);
+        for (var i = 0; i < 50; i++)
+        {
+            chunk.Transform.Rotation = RandomRotation(random);
+            world.Advance();
+            Assert.False(chunk.Colliders[0].Shape!.LooseWorldBox, $"turn {i}");
+        }
+    }
+
     private static void AssertSameBits(JVector expected, JVector actual)
     {
         for (var axis = 0; axis < 3; axis++)

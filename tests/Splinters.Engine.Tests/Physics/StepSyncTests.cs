@@ -72,6 +72,47 @@ public class StepSyncTests
         AssertPoseMatchesSimulation(piece);
     }
 
+    /// <summary>
+    /// An awake piece at rest ends most steps exactly where it began, and its pose is then not written again:
+    /// a move by game code, its own or its parent's, must still be followed, and the simulation's next pose written.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AwakePieceAtRest_MovedByGameCode_FollowsAndFallsBack(bool parentMoved)
+    {
+        var (world, physics) = PhysicsHelper.NewWorld();
+        physics.AllowSleeping = false;
+        world.Board(width: 20f);
+        var holder = world.CreateObject("Holder");
+        var piece = world.Piece("Piece", new Vector3(0, 0.3f, 0), seed: 2);
+        piece.Transform.SetParent(holder.Transform);
+        world.Advance(240);
+        var version = piece.Transform.Version;
+        world.Advance(10);
+        Assert.Equal(version, piece.Transform.Version);
+        var rest = piece.Transform.Position;
+
+        var lift = new Vector3(3f, 1f, 0f);
+        if (parentMoved)
+        {
+            holder.Transform.Position = lift;
+        }
+        else
+        {
+            piece.Transform.Position = rest + lift;
+        }
+
+        world.Advance();
+        Assert.Equal(rest.X + 3f, piece.Transform.Position.X, 0.01f);
+        Assert.InRange(piece.Transform.Position.Y, rest.Y + 0.9f, rest.Y + 1f);
+        AssertPoseMatchesSimulation(piece);
+
+        world.Advance(120);
+        Assert.InRange(piece.Transform.Position.Y, 0f, 0.3f);
+        AssertPoseMatchesSimulation(piece);
+    }
+
     [Fact]
     public void Piece_AfterFallingAsleep_TransformMatchesTheSimulation()
     {
