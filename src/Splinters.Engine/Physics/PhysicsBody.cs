@@ -320,6 +320,12 @@ public sealed partial class PhysicsBody : Component, ITransformWatcher
     internal Vector3 SyncedScale { get; set; }
 
     /// <summary>
+    /// The transform's world position and rotation when last synced (built, followed or written), which tells
+    /// a change of scale alone from a move.
+    /// </summary>
+    internal (Vector3 Position, Quaternion Rotation) SyncedPose { get; set; }
+
+    /// <summary>
     /// The library's pose (position of the centre of mass, orientation) last written to the transform, and the
     /// centre of mass it was written with. While both stand and the transform's version is the one synced, the
     /// transform holds that pose already.

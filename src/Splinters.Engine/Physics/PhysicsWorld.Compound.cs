@@ -119,6 +119,7 @@ public sealed partial class PhysicsWorld
         body.UnitInertia = inertia;
         body.ApplyMass();
         body.SyncedVersion = transform.Version;
+        body.SyncedPose = (bodyPosition, bodyRotation);
         body.SyncedScale = transform.LossyScale;
         body.BuiltScale = body.SyncedScale;
         body.BuiltCenterOfMass = centreOfMass;
@@ -387,6 +388,15 @@ public sealed partial class PhysicsWorld
         data.Position = position;
         data.Orientation = rotation;
         shape.FixBounds(handle);
+        KeepInTree(shape);
+    }
+
+    /// <summary>
+    /// Takes the world box of <paramref name="shape"/> where its body stands now, and re-inserts it into the
+    /// library's tree only when that box left the one the tree keeps for it.
+    /// </summary>
+    private void KeepInTree(ColliderShape shape)
+    {
         shape.UpdateWorldBoundingBox(0f);
         var box = shape.WorldBoundingBox;
         var kept = m_world.DynamicTree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
@@ -408,25 +418,65 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        var pose = (transform.Position, transform.Rotation);
         var scale = transform.LossyScale;
         if (scale != body.SyncedScale)
         {
+            var centre = body.LocalCenterOfMass;
             if (!TryRescale(body, scale))
             {
                 BuildCompound(body);
                 return;
             }
 
+            body.SyncedScale = scale;
+            if (pose == body.SyncedPose)
+            {
+                // Only the scale changed (a piece shrinking away, every step): the simulated pose stands but
+                // for the centre of mass, which the stretch may have moved inside the body. The library's
+                // own move would re-insert every shape into its tree and search it for new pairs, twice.
+                Recentre(body, handle, body.LocalCenterOfMass - centre);
+                body.SyncedVersion = version;
+                WakeAround(body);
+                return;
+            }
+
             // The old bounds wake what the piece was touching; the move below wakes what it touches now.
             WakeAround(body);
-            body.SyncedScale = scale;
         }
 
-        var rotation = transform.Rotation;
-        handle.Position = transform.Position + Vector3.Transform(body.LocalCenterOfMass, rotation);
+        // The position goes in first, so the library's move (with its re-insertion) runs once for both.
+        var (origin, rotation) = pose;
+        handle.Data.Position = origin + Vector3.Transform(body.LocalCenterOfMass, rotation);
         handle.Orientation = rotation;
+        body.SyncedPose = pose;
         body.SyncedVersion = version;
         WakeAround(body);
+    }
+
+    /// <summary>
+    /// Moves the simulated body by <paramref name="shift"/> of its centre of mass (in the body's frame) where
+    /// its shapes changed in place, with what the library's move does besides: the saved contacts go, and the
+    /// shapes' boxes follow, re-inserted into the tree only when they left their kept boxes. The world inertia
+    /// needs nothing: the orientation stands, and setting the mass took it.
+    /// </summary>
+    private void Recentre(PhysicsBody body, Jitter2.Dynamics.RigidBody handle, Vector3 shift)
+    {
+        ref var data = ref handle.Data;
+        if (shift != Vector3.Zero)
+        {
+            var orientation = new Quaternion(data.Orientation.X, data.Orientation.Y, data.Orientation.Z, data.Orientation.W);
+            data.Position += Vector3.Transform(shift, orientation);
+        }
+
+        handle.ClearContactCache();
+        foreach (var collider in body.ColliderList)
+        {
+            if (collider.Shape is { } shape)
+            {
+                KeepInTree(shape);
+            }
+        }
     }
 
     private void WakePath(Jitter2.Dynamics.RigidBody kinematic)
@@ -485,7 +535,9 @@ public sealed partial class PhysicsWorld
         }
 
         body.WrittenPose = pose;
-        body.SyncedVersion = body.CachedTransform.SetPoseFor(body, position - Vector3.Transform(body.LocalCenterOfMass, rotation), rotation);
+        var transform = body.CachedTransform;
+        body.SyncedVersion = transform.SetPoseFor(body, position - Vector3.Transform(body.LocalCenterOfMass, rotation), rotation);
+        body.SyncedPose = (transform.Position, transform.Rotation);
     }
 
     /// <summary>The world-to-local matrix of a pose without scale (row-vector convention).</summary>

@@ -121,6 +121,33 @@ public class ScaleTests
         Assert.Single(physics.Bodies);
     }
 
+    /// <summary>
+    /// A shrinking body keeps its simulated pose and only its shapes change: what rests on it, asleep, must be
+    /// woken and follow it down, neither left floating on the old size nor shot off by stale contacts.
+    /// </summary>
+    [Fact]
+    public void ShrinkingUnderASleepingBox_TheBoxFollowsItDownAndStaysOnTop()
+    {
+        var (world, _) = PhysicsHelper.NewWorld();
+        world.Board();
+        var body = CubeOnBoard(world, Solid.Polyhedron);
+        var box = world.BoxBody("Box", new Vector3(0, 1.2f, 0), new Vector3(0.4f));
+        world.Advance(240);
+        Assert.True(box.IsSleeping && body.IsSleeping);
+
+        for (var i = 0; i < 60; i++)
+        {
+            body.Transform.LocalScale *= 0.99f;
+            world.Advance();
+        }
+
+        world.Advance(30);
+        var s = body.Transform.LocalScale.X;
+        Assert.Equal(0.5f * s, body.Transform.Position.Y, 0.01f);
+        Assert.Equal(s + 0.2f, box.Transform.Position.Y, 0.02f);
+        Assert.InRange(MathF.Abs(box.Transform.Position.X) + MathF.Abs(box.Transform.Position.Z), 0f, 0.05f);
+    }
+
     [Fact]
     public void RescaledBody_KnocksAnotherOnlyOnceItsScaledFaceReachesIt()
     {
