@@ -377,10 +377,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Places a static body without the library's forced re-insertion into its tree (which searches the whole
-    /// tree for new pairs): while the shape's box stays inside the box the tree keeps for it, grown by a margin
-    /// when inserted, nothing in the tree changes, as for a moving body between its own re-insertions. A blade
-    /// turning every step leaves that box only every few steps; a housing trembling on the spot, never.
+    /// Places a static body without the library's move, which re-inserts its shape into the tree and searches
+    /// the tree for new pairs whether the shape left its box there or not. The box the tree keeps is the one the
+    /// shape was inserted with, not grown (the library grows only the boxes its own step re-inserts, by their
+    /// speed), so a turning blade or the trembling housing still leaves it most steps; a pose written back
+    /// unchanged, or a move within the box, costs nothing in the tree.
     /// </summary>
     private void MoveStatic(Jitter2.Dynamics.RigidBody handle, ColliderShape shape, Vector3 position, Quaternion rotation)
     {
