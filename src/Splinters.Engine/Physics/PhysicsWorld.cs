@@ -149,13 +149,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private static readonly ReaderWriterLockSlim s_workerPool = new();
 
     /// <summary>
-    /// Threads a shared step runs on, the calling one included: half the cores, at least four and at most
-    /// eight. In the packed chipper (15 cores here) four took a 100-contact step in 0.40–0.49 ms, fifteen in
-    /// 0.47 ms, two in 0.50 ms; but the steps from 200 contacts (the heaps of the last levels) took 1.0–1.35 ms
-    /// on four and 0.8–1.1 ms on six to twelve. Each spins a core while the steps stay busy, so half the
-    /// machine is left to the rest of the game.
+    /// Threads a shared step runs on, the calling one included. In the packed chipper (15 cores here) four
+    /// took a 100-contact step in 0.40–0.49 ms, fifteen in 0.47 ms, two in 0.50 ms; each spins a core while
+    /// the steps stay busy.
     /// </summary>
-    private static readonly int s_workerThreads = Math.Min(Environment.ProcessorCount, Math.Clamp(Environment.ProcessorCount / 2, 4, 8));
+    private static readonly int s_workerThreads = Math.Min(4, Environment.ProcessorCount);
 
     private bool m_workersSpinning;
     private bool m_steppedThisFrame;
