@@ -151,7 +151,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>
     /// Threads a shared step runs on, the calling one included. In the packed chipper (15 cores here) four
     /// took a 100-contact step in 0.40–0.49 ms, fifteen in 0.47 ms, two in 0.50 ms; each spins a core while
-    /// the steps stay busy.
+    /// the steps stay busy. Steps from 200 contacts (the heaps of the last levels) took 1.0–1.35 ms on four and
+    /// 0.8–1.1 ms on six to twelve on a quiet machine, but no less with other work running, for a third more
+    /// processor time over a run.
     /// </summary>
     private static readonly int s_workerThreads = Math.Min(4, Environment.ProcessorCount);
 
