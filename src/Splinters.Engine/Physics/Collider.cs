@@ -182,6 +182,9 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
     // Only shapes on static bodies have one (kept apart so the others stay small: every step walks them all).
     private StrongBox<OrientedBounds>? m_fixedBounds;
 
+    // Only static shapes that game code moves have one (see HoldBox).
+    private BoxHold? m_hold;
+
     public Collider Collider { get; } = collider;
 
     /// <summary>
@@ -256,6 +259,14 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
         m_fixedBounds.Value = OrientedBounds.Of(this, body);
     }
 
+    /// <summary>
+    /// From now on answers a world box grown around where this static shape has been moving, and keeps it while
+    /// the shape stays inside. The library's tree keeps the box a shape was last inserted with, exactly, so a
+    /// turning blade or the trembling housing would leave a tight box, and be re-inserted with a search of the
+    /// whole tree, every step. Call before each move of the shape's static body.
+    /// </summary>
+    public void HoldBox() => m_hold ??= new BoxHold(WorldBoundingBox);
+
     /// <summary>The box in the body's frame where <paramref name="body"/> (this shape's) stands now.</summary>
     public OrientedBounds BoundsOn(JRigidBody body) => m_fixedBounds is { } box ? box.Value : OrientedBounds.Of(this, body);
 
@@ -291,6 +302,7 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
         WorldBox(orientation, position, out box);
+        m_hold?.Answer(ref box, MathF.Max(BoundsHalf.X, MathF.Max(BoundsHalf.Y, BoundsHalf.Z)));
 
         // Volumes compared without dividing: an unmeasured shape (no half extents yet) counts as loose.
         var size = box.Max - box.Min;
@@ -384,6 +396,32 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
     /// The wrapper's placement and what the wrapper derives from it on every call, derived once: its kind (by
     /// the wrapper's own tests), its rotation as a quaternion, and the inner shape's centre placed.
     /// </summary>
+    /// <summary>The held world box of a moving static shape, and the exact box it was last taken around.</summary>
+    private sealed class BoxHold(JBoundingBox box)
+    {
+        private JBoundingBox m_held = box;
+        private JBoundingBox m_lastExact = box;
+
+        /// <summary>
+        /// Replaces <paramref name="box"/> (exact) with the held box, first growing a new one when the shape left
+        /// it: by three times how far the box's faces moved since the last answer, so a steady motion leaves it
+        /// every third answer at most, and by no more than <paramref name="largestHalf"/>.
+        /// </summary>
+        public void Answer(ref JBoundingBox box, float largestHalf)
+        {
+            var exact = box;
+            if (!JBoundingBox.Contains(m_held, exact))
+            {
+                var moved = JVector.Max(JVector.Abs(exact.Min - m_lastExact.Min), JVector.Abs(exact.Max - m_lastExact.Max));
+                var margin = JVector.Min((moved * 3f) + new JVector(0.005f), new JVector(largestHalf));
+                m_held = new JBoundingBox(exact.Min - margin, exact.Max + margin);
+            }
+
+            m_lastExact = exact;
+            box = m_held;
+        }
+    }
+
     private readonly struct Placement
     {
         public Placement(RigidBodyShape inner, in JVector translation, in JMatrix transformation)

@@ -111,11 +111,12 @@ public sealed partial class PhysicsWorld
     /// Places a static body without the library's move, which re-inserts its shape into the tree and searches
     /// the tree for new pairs whether the shape left its box there or not. The box the tree keeps is the one the
     /// shape was inserted with, not grown (the library grows only the boxes its own step re-inserts, by their
-    /// speed), so a turning blade or the trembling housing still leaves it most steps; a pose written back
-    /// unchanged, or a move within the box, costs nothing in the tree.
+    /// speed); so a moved static shape answers a box held around where it moves (<see cref="ColliderShape.HoldBox"/>),
+    /// which a turning blade leaves only every few steps and the trembling housing hardly ever.
     /// </summary>
     private void MoveStatic(Jitter2.Dynamics.RigidBody handle, ColliderShape shape, Vector3 position, Quaternion rotation)
     {
+        shape.HoldBox();
         ref var data = ref handle.Data;
         data.Position = position;
         data.Orientation = rotation;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Splinters.Engine.Physics;
 using Splinters.Engine.Tests.Runtime;
 
@@ -218,6 +219,44 @@ public class TriggerTests
 
             world.Advance();
         }
+    }
+
+    /// <summary>
+    /// A blade turning on a drum: its world box stays around the blade every step (queries and the trigger pass
+    /// read it), but the library's tree re-inserts it only now and then, not on every step it turns.
+    /// </summary>
+    [Fact]
+    public void Trigger_TurningEveryStep_BoxAlwaysHoldsItAndTheTreeRarelyReinsertsIt()
+    {
+        var (world, physics) = PhysicsHelper.NewWorld();
+        var drum = world.CreateObject("Drum");
+        var blade = world.StaticBox("Blade", new Vector3(0, 0.9f, 0), new Vector3(0.24f, 0.3f, 3.3f), TriggerLayer, trigger: true);
+        blade.Transform.SetParent(drum.Transform);
+        world.Advance();
+        var shape = blade.Shape!;
+        var tree = physics.Simulation.DynamicTree;
+        var reinserted = 0;
+        var kept = tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
+        for (var i = 1; i <= 60; i++)
+        {
+            drum.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * 4.3f * MathF.PI / 180f);
+            world.Advance();
+
+            var box = shape.WorldBoundingBox;
+            var corners = blade.Transform.LocalToWorldMatrix;
+            for (var c = 0; c < 8; c++)
+            {
+                var local = new Vector3((c & 1) - 0.5f, ((c >> 1) & 1) - 0.5f, ((c >> 2) & 1) - 0.5f) * blade.Size;
+                var corner = Vector3.Transform(local, corners);
+                Assert.True(box.Contains(corner), $"step {i}: corner {corner} outside {box.Min}..{box.Max}");
+            }
+
+            var now = tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
+            reinserted += now.Equals(kept) ? 0 : 1;
+            kept = now;
+        }
+
+        Assert.InRange(reinserted, 1, 25);
     }
 
     [Fact]
