@@ -392,10 +392,6 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
             && MathF.Abs(m.M23) < tiny && MathF.Abs(m.M31) < tiny && MathF.Abs(m.M32) < tiny;
     }
 
-    /// <summary>
-    /// The wrapper's placement and what the wrapper derives from it on every call, derived once: its kind (by
-    /// the wrapper's own tests), its rotation as a quaternion, and the inner shape's centre placed.
-    /// </summary>
     /// <summary>The held world box of a moving static shape, and the exact box it was last taken around.</summary>
     private sealed class BoxHold(JBoundingBox box)
     {
@@ -422,6 +418,10 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
         }
     }
 
+    /// <summary>
+    /// The wrapper's placement and what the wrapper derives from it on every call, derived once: its kind (by
+    /// the wrapper's own tests), its rotation as a quaternion, and the inner shape's centre placed.
+    /// </summary>
     private readonly struct Placement
     {
         public Placement(RigidBodyShape inner, in JVector translation, in JMatrix transformation)
