@@ -400,8 +400,8 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
 
         /// <summary>
         /// Replaces <paramref name="box"/> (exact) with the held box, first growing a new one when the shape left
-        /// it: by three times how far the box's faces moved since the last answer, so a steady motion leaves it
-        /// every third answer at most, and by no more than <paramref name="largestHalf"/>.
+        /// it: by three times how far the box's faces moved since the last answer (so a steady motion leaves it only
+        /// every few answers), and by no more than <paramref name="largestHalf"/>.
         /// </summary>
         public void Answer(ref JBoundingBox box, float largestHalf)
         {
