@@ -155,7 +155,7 @@ public sealed partial class PhysicsWorld
         var scale = transform.LossyScale;
         if (scale != body.SyncedScale)
         {
-            var centre = body.LocalCenterOfMass;
+            var centreBefore = body.LocalCenterOfMass;
             if (!TryRescale(body, scale))
             {
                 BuildCompound(body);
@@ -168,7 +168,7 @@ public sealed partial class PhysicsWorld
                 // Only the scale changed (a piece shrinking away, every step): the simulated pose stands but
                 // for the centre of mass, which the stretch may have moved inside the body. The library's
                 // own move would re-insert every shape into its tree and search it for new pairs, twice.
-                Recentre(body, handle, body.LocalCenterOfMass - centre);
+                Recentre(body, handle, body.LocalCenterOfMass - centreBefore);
                 body.SyncedVersion = version;
                 WakeAround(body);
                 return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
@@ -167,16 +168,7 @@ internal sealed class CornerSet
         var most = Avx.Max(best, Avx.Permute2x128(best, best, 1));
         most = Avx.Max(most, Avx.Permute(most, 0b01_00_11_10));
         most = Avx.Max(most, Avx.Permute(most, 0b10_11_00_01));
-        var lanes = Vector256.ExtractMostSignificantBits(Vector256.Equals(best, most));
-        var index = -1;
-        while (lanes != 0)
-        {
-            var lane = BitOperations.TrailingZeroCount(lanes);
-            index = Math.Max(index, (bestBlock.GetElement(lane) * 8) + lane);
-            lanes &= lanes - 1;
-        }
-
-        return index;
+        return LastLane(Vector256.ExtractMostSignificantBits(Vector256.Equals(best, most)), bestBlock);
 
         static Vector256<float> Reach(ref float x, ref float y, ref float z, int start, Vector256<float> dx, Vector256<float> dy, Vector256<float> dz) =>
             (Vector256.LoadUnsafe(ref x, (nuint)start) * dx) + (Vector256.LoadUnsafe(ref y, (nuint)start) * dy) + (Vector256.LoadUnsafe(ref z, (nuint)start) * dz);
@@ -264,7 +256,7 @@ internal sealed class CornerSet
             var most = Avx.Max(m_most, Avx.Permute2x128(m_most, m_most, 1));
             most = Avx.Max(most, Avx.Permute(most, 0b01_00_11_10));
             most = Avx.Max(most, Avx.Permute(most, 0b10_11_00_01));
-            return Last(Vector256.ExtractMostSignificantBits(Vector256.Equals(m_most, most)), m_mostBlock);
+            return LastLane(Vector256.ExtractMostSignificantBits(Vector256.Equals(m_most, most)), m_mostBlock);
         }
 
         public readonly int Near()
@@ -272,21 +264,26 @@ internal sealed class CornerSet
             var least = Avx.Min(m_least, Avx.Permute2x128(m_least, m_least, 1));
             least = Avx.Min(least, Avx.Permute(least, 0b01_00_11_10));
             least = Avx.Min(least, Avx.Permute(least, 0b10_11_00_01));
-            return Last(Vector256.ExtractMostSignificantBits(Vector256.Equals(m_least, least)), m_leastBlock);
+            return LastLane(Vector256.ExtractMostSignificantBits(Vector256.Equals(m_least, least)), m_leastBlock);
         }
+    }
 
-        private static int Last(uint lanes, Vector256<int> blocks)
+    /// <summary>
+    /// The last corner among the lanes set in <paramref name="lanes"/>, where lane k of block b holds corner
+    /// 8·b + k: ties go to the later corner, as the scalar scan's do.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int LastLane(uint lanes, Vector256<int> blocks)
+    {
+        var index = -1;
+        while (lanes != 0)
         {
-            var index = -1;
-            while (lanes != 0)
-            {
-                var lane = BitOperations.TrailingZeroCount(lanes);
-                index = Math.Max(index, (blocks.GetElement(lane) * 8) + lane);
-                lanes &= lanes - 1;
-            }
-
-            return index;
+            var lane = BitOperations.TrailingZeroCount(lanes);
+            index = Math.Max(index, (blocks.GetElement(lane) * 8) + lane);
+            lanes &= lanes - 1;
         }
+
+        return index;
     }
 }
 

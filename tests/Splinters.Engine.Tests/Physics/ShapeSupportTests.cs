@@ -127,16 +127,7 @@ public class ShapeSupportTests
 
         foreach (var turn in turns)
         {
-            var position = RandomVector(random) * 3f;
-            ours.CalculateBoundingBox(turn, position, out var box);
-            library.CalculateBoundingBox(turn, position, out var libraryBox);
-            AssertSameBits(libraryBox.Min, box.Min);
-            AssertSameBits(libraryBox.Max, box.Max);
-
-            JVector direction = Vector3.Transform(Vector3.UnitY, turn);
-            ours.SupportMap(direction, out var found);
-            library.SupportMap(direction, out var libraryFound);
-            AssertSameBits(libraryFound, found);
+            AnswerAlike(turn, RandomVector(random) * 3f, Vector3.UnitY);
         }
 
         // A piece shrinking by scale stretches its shapes in place: the answers follow the new placement.
@@ -150,11 +141,17 @@ public class ShapeSupportTests
         AssertSameBits(libraryCentre, centre);
         foreach (var turn in turns)
         {
-            ours.CalculateBoundingBox(turn, JVector.Zero, out var box);
-            library.CalculateBoundingBox(turn, JVector.Zero, out var libraryBox);
+            AnswerAlike(turn, JVector.Zero, Vector3.UnitZ);
+        }
+
+        // The box where the shape stands turned and moved, and its support along an axis turned with it.
+        void AnswerAlike(Quaternion turn, JVector position, Vector3 axis)
+        {
+            ours.CalculateBoundingBox(turn, position, out var box);
+            library.CalculateBoundingBox(turn, position, out var libraryBox);
             AssertSameBits(libraryBox.Min, box.Min);
             AssertSameBits(libraryBox.Max, box.Max);
-            JVector direction = Vector3.Transform(Vector3.UnitZ, turn);
+            JVector direction = Vector3.Transform(axis, turn);
             ours.SupportMap(direction, out var found);
             library.SupportMap(direction, out var libraryFound);
             AssertSameBits(libraryFound, found);
