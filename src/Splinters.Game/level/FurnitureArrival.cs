@@ -10,6 +10,8 @@ using Splinters.Engine.Runtime;
 /// <remarks>
 /// Only the pieces present at the start are held; halves made later are never touched. Every held piece is
 /// released exactly once, also when this component goes first.
+/// Only a swing of this level counts: the new level's objects come alive a frame before the axe is put back
+/// to idle, so an axe the last level left stuck in the board counts only once it has been idle since.
 /// </remarks>
 public sealed class FurnitureArrival : Component
 {
@@ -18,6 +20,7 @@ public sealed class FurnitureArrival : Component
 
     private readonly List<PhysicsBody> m_held = [];
     private float m_waited;
+    private bool m_axeIdleSince;
 
     /// <summary>True once the pieces were let go.</summary>
     public bool Arrived { get; private set; }
@@ -46,7 +49,9 @@ public sealed class FurnitureArrival : Component
         m_waited += Time.DeltaTime;
         var inView = World.FindObjectOfType<GameScreen>() is { IsActiveAndEnabled: true }
             && World.FindObjectOfType<ScreenTransition>() is not { IsActiveAndEnabled: true };
-        var swinging = World.FindObjectOfType<Axe>() is { State: not Axe.AxeState.IDLE };
+        var axe = World.FindObjectOfType<Axe>();
+        m_axeIdleSince |= axe is { State: Axe.AxeState.IDLE };
+        var swinging = m_axeIdleSince && axe is { State: not Axe.AxeState.IDLE };
         if (inView || swinging || m_waited >= m_maxWait)
         {
             Release();

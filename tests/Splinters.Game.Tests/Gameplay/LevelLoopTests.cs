@@ -130,6 +130,41 @@ public class LevelLoopTests
         Assert.False(manager.IsRestarting);
     }
 
+    [Fact]
+    public void NewLevel_AfterACutLeftTheAxeStuck_FurnitureWaitsUntilTheWipeHasGone()
+    {
+        using var rig = new AutoplayRig(autoplay: false);
+        var world = rig.World;
+        Assert.True(rig.RunUntil(() => LevelRun.Of(world).Number == 1));
+        var first = world.FindObjectOfType<FurnitureArrival>();
+        var screen = RenderSettings.Of(world);
+        rig.Input.Tap(new Vector2(screen.ScreenWidth * 0.5f, screen.ScreenHeight * 0.3f), holdFrames: 3);
+        Assert.True(rig.RunUntil(() => LevelRun.Of(world).AxeSlices > 0, maxFrames: 120));
+        var axe = rig.Feel<Axe>();
+        Assert.True(rig.RunUntil(() => axe.State == Axe.AxeState.STUCK, maxFrames: 120));
+
+        // The level is built again behind the transition's wipe; the blade is still in the old board then.
+        rig.Feel<GameManager>().RestartLevel();
+        FurnitureArrival? arrival = null;
+        var axeWhenBuilt = Axe.AxeState.IDLE;
+        Assert.True(rig.RunUntil(
+            () =>
+            {
+                if (arrival is null && world.FindObjectOfType<FurnitureArrival>() is { } built && built != first)
+                {
+                    arrival = built;
+                    axeWhenBuilt = axe.State;
+                }
+
+                return arrival is { Arrived: true };
+            },
+            maxFrames: 600));
+
+        Assert.Equal(Axe.AxeState.STUCK, axeWhenBuilt);
+        Assert.IsType<GameScreen>(rig.CurrentScreen);
+        Assert.Null(world.FindObjectOfType<ScreenTransition>());
+    }
+
     /// <summary>
     /// The first level takes more than one cut: a cut a little off the middle (where a player's first aim
     /// lands) leaves the bigger part standing on the board, and the bar short of the shredding phase.
