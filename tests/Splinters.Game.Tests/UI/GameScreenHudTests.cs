@@ -38,12 +38,14 @@ public sealed class GameScreenHudTests : GameScreenTestBase
     [InlineData(0, "LEVEL 1")]
     [InlineData(4, "LEVEL 5")]
     [InlineData(41, "LEVEL 42")]
-    public void LevelText_ForStoredLevel_ShowsLevelPlusOne(int level, string expected)
+    public void LevelText_ForStoredLevel_ShowsLevelPlusOneFromTheScreensCreation(int level, string expected)
     {
         GameProgressManager.Instance!.SetLevel(level);
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
-        Advance();
 
+        // Made late in a frame (as the transition makes it), the screen is drawn before its start phase.
+        Assert.Equal(expected, Game.LevelDisplayText!.Value);
+        Advance();
         Assert.Equal(expected, Game.LevelDisplayText!.Value);
     }
 

@@ -109,16 +109,32 @@ public sealed class GameScreen : Screen
         }
     }
 
-    /// <summary>On creation: follows touch input and the gameplay hub until removal.</summary>
+    /// <summary>
+    /// On creation: follows touch input and the gameplay hub until removal, and shows the level's start at once.
+    /// The transition makes this screen in its animation phase, after the frame's start phase, and that frame
+    /// draws it: without this it would show the template's "LEVEL 1" for a frame.
+    /// </summary>
     protected override void OnCreate()
     {
         TouchArea.Input += TouchArea_Input;
         GameplayEvents.ObjectShreddedUIEvent += ObjectShreddedUIEvent_UpdateBarFill;
         GameplayEvents.StartShreddingEvent += StartShreddingEvent_AnimOutProgressBar;
+        ShowLevelStart();
     }
 
-    /// <summary>Start phase of the first frame: an empty bar and the level number (the stored level counts from 0).</summary>
-    protected override void OnStart()
+    /// <summary>Start phase of the first frame: an empty bar and the level number.</summary>
+    protected override void OnStart() => ShowLevelStart();
+
+    protected override void OnRemove()
+    {
+        TouchArea.Input -= TouchArea_Input;
+        GameplayEvents.ObjectShreddedUIEvent -= ObjectShreddedUIEvent_UpdateBarFill;
+        GameplayEvents.StartShreddingEvent -= StartShreddingEvent_AnimOutProgressBar;
+        base.OnRemove();
+    }
+
+    // An empty bar and the level number (the stored level counts from 0).
+    private void ShowLevelStart()
     {
         if (!Component.IsNone(m_barFill))
         {
@@ -129,13 +145,5 @@ public sealed class GameScreen : Screen
         {
             m_levelDisplayText!.Value = LEVEL_TEXT_PREFIX + (GameManager.PlayingLevel + 1).ToString(CultureInfo.InvariantCulture);
         }
-    }
-
-    protected override void OnRemove()
-    {
-        TouchArea.Input -= TouchArea_Input;
-        GameplayEvents.ObjectShreddedUIEvent -= ObjectShreddedUIEvent_UpdateBarFill;
-        GameplayEvents.StartShreddingEvent -= StartShreddingEvent_AnimOutProgressBar;
-        base.OnRemove();
     }
 }
