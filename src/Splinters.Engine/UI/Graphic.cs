@@ -95,13 +95,13 @@ public sealed class Image : Graphic, IUiFillTarget
         var radius = Shape switch
         {
             ImageShape.Circle => MathF.Min(pixelRect.Width, pixelRect.Height) * 0.5f,
-            ImageShape.RoundedRectangle => MathF.Min(CornerRadius * context.ScaleFactor, MathF.Min(pixelRect.Width, pixelRect.Height) * 0.5f),
+            ImageShape.RoundedRectangle => MathF.Min(CornerRadius * context.PixelScale, MathF.Min(pixelRect.Width, pixelRect.Height) * 0.5f),
             _ => 0f,
         };
         var shape = new UiShape(Shape, radius, FillMethod, FillOrigin, FillClockwise, fill);
         if (ShadowColor.W > 0f)
         {
-            var offset = ShadowOffset * context.ScaleFactor;
+            var offset = ShadowOffset * context.PixelScale;
             var shadow = ShadowColor with { W = ShadowColor.W * alpha * TintColor.W };
             context.List.AddShape(pixelRect with { X = pixelRect.X + offset.X, Y = pixelRect.Y + offset.Y }, shadow, shape);
         }

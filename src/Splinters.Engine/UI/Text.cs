@@ -51,17 +51,17 @@ public sealed class Text : Graphic
         }
 
         var settings = new TextSettings(Value, FontSize, FontStyle, Wrap, LineSpacing, BestFit, MinSize, MaxSize);
-        if (!m_cache.Matches(settings, pixelRect.Size, context.ScaleFactor, context.Measurer))
+        if (!m_cache.Matches(settings, pixelRect.Size, context.PixelScale, context.Measurer))
         {
             var lines = new List<string>();
-            var px = TextLayout.Layout(settings, pixelRect.Size, context.ScaleFactor, context.Measurer, lines);
+            var px = TextLayout.Layout(settings, pixelRect.Size, context.PixelScale, context.Measurer, lines);
             var widths = new float[lines.Count];
             for (var i = 0; i < lines.Count; i++)
             {
                 widths[i] = context.Measurer.Width(lines[i], px, FontStyle);
             }
 
-            m_cache = new TextLayoutCache(settings, pixelRect.Size, context.ScaleFactor, context.Measurer, [.. lines], widths, px);
+            m_cache = new TextLayoutCache(settings, pixelRect.Size, context.PixelScale, context.Measurer, [.. lines], widths, px);
         }
 
         var color = DrawColor(alpha);

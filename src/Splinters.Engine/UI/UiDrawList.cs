@@ -58,6 +58,12 @@ internal sealed class UiDrawContext(UiDrawList list, ITextMeasurer measurer)
     /// <summary>Pixels per canvas unit of the canvas being built.</summary>
     public float ScaleFactor { get; set; } = 1f;
 
+    /// <summary>
+    /// Pixels per unit of the element being built: the canvas's, times the height scale its own and its parents'
+    /// transforms give it, so a card popping in draws its texts, corners and shadows at its size of the moment.
+    /// </summary>
+    public float PixelScale { get; set; } = 1f;
+
     /// <summary>Scratch list for text layout, reused to keep the per-frame build free of allocations.</summary>
     public List<string> Lines { get; } = [];
 }

@@ -161,6 +161,7 @@ public sealed class UiModule
             if (draw is not null && alpha > 0f)
             {
                 var s = draw.ScaleFactor;
+                draw.PixelScale = s * MathF.Abs(node.Frame.Scale.Y);
                 graphic.Build(draw, new UiRect(canvasRect.X * s, canvasRect.Y * s, canvasRect.Width * s, canvasRect.Height * s), alpha);
             }
 

@@ -107,6 +107,41 @@ public class GraphicTests
         Assert.True(tooTall || tooWide);
     }
 
+    /// <summary>
+    /// A card popping in at 60 % of its size draws what it holds at 60 %: a title that fits at full size keeps
+    /// its one line at 60 % of the font, rather than being squeezed by best fit into a small rect at full size;
+    /// corners and shadows shrink with it.
+    /// </summary>
+    [Fact]
+    public void ScaledParent_TextCornersAndShadow_ScaleWithIt()
+    {
+        var world = new World();
+        var canvas = world.CreateCanvas(new Vector2(1080, 1920));
+        var card = world.Element(canvas, new Vector2(0.5f, 0.5f), new Vector2(880, 860));
+        var face = card.With<Image>();
+        face.Shape = ImageShape.RoundedRectangle;
+        face.CornerRadius = 60;
+        face.ShadowColor = new Vector4(0, 0, 0, 0.4f);
+        var title = world.Element(card, new Vector2(0.5f, 0.5f), new Vector2(760, 120)).With<Text>();
+        title.Value = "NICELY DONE!";
+        title.FontSize = 96;
+        title.BestFit = true;
+        title.MinSize = 24;
+        title.MaxSize = 96;
+        var ui = UiModule.For(world);
+        var full = ui.BuildDrawList().Commands.ToList();
+
+        card.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var popping = ui.BuildDrawList().Commands.ToList();
+
+        var (fullText, poppingText) = (full.Single(c => c.Kind == UiCommandKind.Text), popping.Single(c => c.Kind == UiCommandKind.Text));
+        Assert.Equal(96, fullText.FontSize);
+        Assert.Equal(58, poppingText.FontSize);
+        Assert.InRange(poppingText.Rect.Width / fullText.Rect.Width, 0.59f, 0.61f);
+        Assert.Equal(60f * 0.6f, popping[1].Shape.Radius, 3);
+        Assert.Equal(-8f * 0.6f, popping[0].Rect.Y - popping[1].Rect.Y, 3);
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f, 1f)]
     [InlineData(TextAnchor.MiddleCenter, 0.5f, 0.5f)]
