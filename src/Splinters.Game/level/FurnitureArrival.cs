@@ -3,9 +3,9 @@ using Splinters.Engine.Runtime;
 
 /// <summary>
 /// The furniture arrives where the player can see it: the pieces under this object wait, held still above the
-/// board, until the level is on screen (the game screen is up and no transition covers it, or at most
-/// <see cref="m_maxWait"/> seconds), then drop onto the board under physics. A swing of the axe lets them go
-/// at once, so a cut never meets a held piece (its halves would stay held).
+/// board, until the level is on screen (the transition's wipe starts to uncover it, or the game screen is up
+/// with no transition, or at most <see cref="m_maxWait"/> seconds), then drop onto the board under physics.
+/// A swing of the axe lets them go at once, so a cut never meets a held piece (its halves would stay held).
 /// </summary>
 /// <remarks>
 /// Only the pieces present at the start are held; halves made later are never touched. Every held piece is
@@ -47,8 +47,10 @@ public sealed class FurnitureArrival : Component
         }
 
         m_waited += Time.DeltaTime;
-        var inView = World.FindObjectOfType<GameScreen>() is { IsActiveAndEnabled: true }
-            && World.FindObjectOfType<ScreenTransition>() is not { IsActiveAndEnabled: true };
+        var transition = World.FindObjectOfType<ScreenTransition>();
+        var inView = transition is { IsActiveAndEnabled: true }
+            ? transition.Uncovering
+            : World.FindObjectOfType<GameScreen>() is { IsActiveAndEnabled: true };
         var axe = World.FindObjectOfType<Axe>();
         m_axeIdleSince |= axe is { State: Axe.AxeState.IDLE };
         var swinging = m_axeIdleSince && axe is { State: not Axe.AxeState.IDLE };

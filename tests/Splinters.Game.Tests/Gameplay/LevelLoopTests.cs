@@ -131,7 +131,7 @@ public class LevelLoopTests
     }
 
     [Fact]
-    public void NewLevel_AfterACutLeftTheAxeStuck_FurnitureWaitsUntilTheWipeHasGone()
+    public void NewLevel_AfterACutLeftTheAxeStuck_FurnitureWaitsUntilTheWipeUncoversTheBoard()
     {
         using var rig = new AutoplayRig(autoplay: false);
         var world = rig.World;
@@ -160,9 +160,10 @@ public class LevelLoopTests
             },
             maxFrames: 600));
 
+        // Let go in view: as the wipe uncovers the board, not while it still covers it.
         Assert.Equal(Axe.AxeState.STUCK, axeWhenBuilt);
-        Assert.IsType<GameScreen>(rig.CurrentScreen);
-        Assert.Null(world.FindObjectOfType<ScreenTransition>());
+        var transition = Assert.IsType<ScreenTransition>(rig.CurrentScreen);
+        Assert.True(transition.Uncovering);
     }
 
     /// <summary>

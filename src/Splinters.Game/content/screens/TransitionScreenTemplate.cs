@@ -12,9 +12,9 @@ namespace Splinters.Game.Content.Screens;
 /// </summary>
 /// <remarks>
 /// The wipes scale about a side pivot rather than slide, so they cover any canvas width. The level is reset
-/// (<c>ResetLevel</c>) once the screen is fully covered and the game screen takes over
-/// (<c>ReplaceWithGameScreen</c>) when the wipe has left; the order is what makes the new game screen show
-/// the new level number.
+/// (<c>ResetLevel</c>) once the screen is fully covered, its furniture may drop as the wipe starts to leave
+/// (<c>Uncover</c>), and the game screen takes over (<c>ReplaceWithGameScreen</c>) when the wipe has left;
+/// the order is what makes the new game screen show the new level number.
 /// </remarks>
 internal static class TransitionScreenTemplate
 {
@@ -59,6 +59,7 @@ internal static class TransitionScreenTemplate
                 Keyframe.Linear(UNCOVER_FROM - 0.06f, 1f),
                 Keyframe.Linear(UNCOVER_FROM + 0.04f, 0f)))
             .AddEvent(RESET_AT, nameof(ScreenTransition.ResetLevel))
+            .AddEvent(UNCOVER_FROM, nameof(ScreenTransition.Uncover))
             .AddEvent(REPLACE_AT, nameof(ScreenTransition.ReplaceWithGameScreen));
 
         // A little tail after the last event, so it is passed rather than landed on.

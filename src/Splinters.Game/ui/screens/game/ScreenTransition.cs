@@ -5,7 +5,8 @@ using Splinters.Engine.UI;
 
 /// <summary>
 /// The screen between two levels. Its authored animation calls <see cref="ResetLevel"/> while the screen
-/// is covered and then <see cref="ReplaceWithGameScreen"/>; both run as animation events, in the animation phase.
+/// is covered, <see cref="Uncover"/> as the wipe starts to leave and then <see cref="ReplaceWithGameScreen"/>;
+/// all run as animation events, in the animation phase.
 /// </summary>
 public sealed class ScreenTransition : Screen
 {
@@ -23,6 +24,9 @@ public sealed class ScreenTransition : Screen
 
     public Animator? Animator => m_animator;
 
+    /// <summary>True once the wipe has begun to uncover the new level (set by the animation's event).</summary>
+    public bool Uncovering { get; private set; }
+
     /// <summary>Animation event: records the completed level, then clears it and has the next one built.</summary>
     public void ResetLevel()
     {
@@ -35,6 +39,9 @@ public sealed class ScreenTransition : Screen
         manager.SetLevelComplete();
         manager.CleanScenario();
     }
+
+    /// <summary>Animation event: the wipe starts to uncover the new level, so its furniture may arrive in view.</summary>
+    public void Uncover() => Uncovering = true;
 
     /// <summary>Animation event: the game screen of the new level takes this screen's place.</summary>
     public void ReplaceWithGameScreen() => GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
